@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Orlevo.Vandrel.Engine.UI;
+
+namespace Orlevo.Vandrel.Core.Utils;
+
+/// <summary>Text helpers: shortening to a pixel width, accent folding, MD5 keys, HTML to rich text, concatenation.</summary>
+public static class StringUtils
+{
+    // Letters dropped after a cut so that "Chata po" reads "Chata p." rather than "Chata po.".
+    private const string TRAILING_AFTER_CUT = "aeiouy ,-.";
+
+    /// <summary>
+    /// Shortens <paramref name="text"/> until it is at most <paramref name="maxLength"/> wide in
+    /// <paramref name="metrics"/> at <paramref name="fontSize"/>; a cut text ends with ".", which is not measured.
+    /// </summary>
+    public static string GetShortenText(IFontMetrics metrics, float fontSize, string text, float maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(metrics);
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+        int end = text.Length;
+        while (end > 0 && metrics.MeasureWidth(text[..end], fontSize) > maxLength)
+        {
+            end--;
+            // Never leave half of a surrogate pair behind.
+            if (end > 0 && char.IsHighSurrogate(text[end - 1]))
+            {
+                end--;
+            }
+        }
+        if (end == text.Length)
+        {
+            return text;
+        }
+
+        while (end > 0 && TRAILING_AFTER_CUT.Contains(char.ToLowerInvariant(text[end - 1])))
+        {
+            end--;
+        }
+        return string.Concat(text.AsSpan(0, end), ".");
+    }
+
+    /// <summary>Concatenates the parts in order; a null part adds nothing.</summary>
+    public static string GetString(params string?[] parts) => string.Concat(parts ?? []);
+
+    /// <summary>
+    /// The MD5 digest of the input's 7-bit ASCII bytes (every other character counts as "?"),
+    /// as 32 upper-case hexadecimal digits. Used for cache keys.
+    /// </summary>
+    public static string CreateMD5(string input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(input)));
+    }
+
+    /// <summary>Folds accents for search: "Žltá lúka" gives "Zlta luka"; letters that do not decompose (ł, ß) stay.</summary>
+    public static string RemoveAccents(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string decomposed = text.Normalize(NormalizationForm.FormD);
+        var kept = new StringBuilder(decomposed.Length);
+        foreach (char c in decomposed)
+        {
+            if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark)
+            {
+                kept.Append(c);
+            }
+        }
+        return kept.ToString().Normalize(NormalizationForm.FormC);
+    }
+
+    /// <summary>
+    /// Turns the HTML of online descriptions into the text elements' rich text: paragraphs become blank lines,
+    /// spans vanish, strong becomes bold, line-break tags become line breaks; the result is trimmed.
+    /// Other tags, and tags with attributes, stay as they are. A null text gives an empty one.
+    /// </summary>
+    public static string Html2Gui(string? text)
+    {
+        if (text is null)
+        {
+            return string.Empty;
+        }
+        return text
+            .Replace("<p>", string.Empty, StringComparison.Ordinal)
+            .Replace("</p>", "\n\n", StringComparison.Ordinal)
+            .Replace("<span>", string.Empty, StringComparison.Ordinal)
+            .Replace("</span>", string.Empty, StringComparison.Ordinal)
+            .Replace("<strong>", "<b>", StringComparison.Ordinal)
+            .Replace("</strong>", "</b>", StringComparison.Ordinal)
+            .Replace("<br />", "\n", StringComparison.Ordinal)
+            .Trim();
+    }
+}
