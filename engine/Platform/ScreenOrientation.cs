@@ -1,0 +1,9 @@
+namespace Orlevo.Vandrel.Engine.Services;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

@@ -1,0 +1,93 @@
+using Orlevo.Vandrel.Engine.Diagnostics;
+
+namespace Orlevo.Vandrel.Engine.Tweens;
+
+/// <summary>Advances every tween of a loop once per frame, after the updates and routines.</summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    private readonly List<TweenHandle> _tweens = new();
+    private readonly List<TweenHandle> _snapshot = new();
+    private readonly Dictionary<Node, int> _perNode = new(ReferenceEqualityComparer.Instance);
+    private bool _hooked;
+
+    public FramePhase Phase => FramePhase.AfterUpdate;
+
+    public int Order => 0;
+
+    public int Count => _tweens.Count;
+
+    internal TweenHandle Add(FrameLoop loop, TweenHandle tween)
+    {
+        if (!_hooked)
+        {
+            _hooked = true;
+            loop.NodeDestroyedEvent += node => Cancel(node, false);
+        }
+        _tweens.Add(tween);
+        _perNode[tween.Node] = _perNode.GetValueOrDefault(tween.Node) + 1;
+        return tween;
+    }
+
+    public bool IsTweening(Node node) => _perNode.TryGetValue(node, out int n) && n > 0;
+
+    public void Cancel(Node node, bool runCompletion)
+    {
+        if (!IsTweening(node))
+        {
+            return;
+        }
+        foreach (TweenHandle tween in _tweens.ToArray())
+        {
+            if (tween.Node == node && !tween.IsFinished)
+            {
+                tween.Cancel(runCompletion);
+                Forget(tween);
+            }
+        }
+    }
+
+    public void Run(FrameLoop loop)
+    {
+        if (_tweens.Count == 0)
+        {
+            return;
+        }
+        float dt = loop.Clock.DeltaTime;
+        _snapshot.Clear();
+        _snapshot.AddRange(_tweens);
+        foreach (TweenHandle tween in _snapshot)
+        {
+            bool goesOn;
+            try
+            {
+                goesOn = tween.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Error($"Tween on '{tween.Node.Name}' failed: {e}");
+                tween.Cancel();
+                goesOn = false;
+            }
+            if (!goesOn)
+            {
+                Forget(tween);
+            }
+        }
+        _tweens.RemoveAll(t => t.IsFinished);
+    }
+
+    private void Forget(TweenHandle tween)
+    {
+        if (_perNode.TryGetValue(tween.Node, out int n))
+        {
+            if (n <= 1)
+            {
+                _perNode.Remove(tween.Node);
+            }
+            else
+            {
+                _perNode[tween.Node] = n - 1;
+            }
+        }
+    }
+}
