@@ -67,6 +67,29 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds or <paramref name="wallClockLimit"/> of real time has
+    /// passed: for waits on real work off the loop (files, sockets, thread pool).
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan wallClockLimit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > wallClockLimit)
+            {
+                return false;
+            }
+            Loop.RunFrame();
+            if (!condition())
+            {
+                // Give off-loop work a moment instead of spinning frames.
+                Thread.Yield();
+            }
+        }
+        return true;
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> of virtual time.</summary>
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / Clock.FrameTime));
 

@@ -39,7 +39,7 @@ public class AsyncTests
         var node = new Node("W");
         var worker = node.AddBehaviour<Worker>();
         host.Load(new Scene("S")).AddRoot(node);
-        Assert.True(host.StepUntil(() => worker.Completed == 1, 2000));
+        Assert.True(host.StepUntil(() => worker.Completed == 1, TimeSpan.FromSeconds(20)));
         Assert.Equal(10, worker.ResumedOnThreads.Count);
         Assert.All(worker.ResumedOnThreads, t => Assert.Equal(worker.LoopThread, t));
     }
