@@ -35,7 +35,7 @@ public sealed class OrientationController : Behaviour
         listener.OrientationChanged();
     }
 
-    protected internal override void OnEndOfFrame()
+    protected override void OnEndOfFrame()
     {
         ScreenOrientation now = Platform.Device.Orientation;
         if (_lastOrientation == now)
