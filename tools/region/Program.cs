@@ -1,11 +1,76 @@
+using System.Diagnostics;
+
 namespace Orlevo.Vandrel.Region;
 
-/// <summary>The region generator's command line.</summary>
+/// <summary>
+/// The region generator's command line: `vandrel-region COMMAND [--out DIR] [--seed N]`. Each generator is one
+/// command; "all" runs the asset generators in dependency order.
+/// </summary>
 public static class Program
 {
+    /// <summary>A command: its name, whether "all" runs it, and what it does with the parsed options.</summary>
+    private sealed record Command(string Name, bool InAll, string Help, Func<RegionOptions, int> Run);
+
+    // "all" runs these in this order: later generators read what earlier ones wrote.
+    private static readonly Command[] COMMANDS =
+    [
+    ];
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("vandrel-region: nothing to generate yet");
-        return 0;
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            PrintHelp();
+            return args.Length == 0 ? 2 : 0;
+        }
+        RegionOptions options;
+        try
+        {
+            options = RegionOptions.Parse(args.Skip(1));
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (args[0] == "all")
+        {
+            foreach (Command command in COMMANDS.Where(c => c.InAll))
+            {
+                int status = RunTimed(command, options);
+                if (status != 0)
+                {
+                    return status;
+                }
+            }
+            return 0;
+        }
+        Command? chosen = COMMANDS.FirstOrDefault(c => c.Name == args[0]);
+        if (chosen is null)
+        {
+            Console.Error.WriteLine($"Unknown command '{args[0]}'.");
+            PrintHelp();
+            return 2;
+        }
+        return RunTimed(chosen, options);
+    }
+
+    private static int RunTimed(Command command, RegionOptions options)
+    {
+        var watch = Stopwatch.StartNew();
+        Console.WriteLine($"[{command.Name}] started");
+        int status = command.Run(options);
+        Console.WriteLine($"[{command.Name}] {(status == 0 ? "done" : "failed")} in {watch.Elapsed.TotalSeconds:F1} s");
+        return status;
+    }
+
+    private static void PrintHelp()
+    {
+        Console.WriteLine("usage: vandrel-region COMMAND [--out DIR] [--seed N]");
+        Console.WriteLine("  all            every asset generator, in order");
+        foreach (Command command in COMMANDS)
+        {
+            Console.WriteLine($"  {command.Name,-14} {command.Help}");
+        }
     }
 }

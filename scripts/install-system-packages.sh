@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the program and its tests need (window under Xvfb, Mesa, fonts, tools the
+# interoperability tests call). Does nothing when everything is present; needs root (or sudo) otherwise.
+set -euo pipefail
+
+packages=(
+  xvfb xauth             # a real window without a display
+  libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils  # OpenGL 3.3 in software
+  libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1      # what the window library loads
+  fontconfig fonts-dejavu-core fonts-roboto-unhinted       # interface fonts, found through fontconfig
+  libfontconfig1 libfreetype6                              # the region generator's vector drawing
+  openssl nodejs npm                                       # interoperability checks of the cipher and database formats
+  imagemagick                                              # screenshot comparison in the end-to-end tests
+)
+
+missing=()
+for p in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+[ ${#missing[@]} -eq 0 ] && exit 0
+
+SUDO=""
+if [ "$(id -u)" -ne 0 ]; then
+  if command -v sudo >/dev/null 2>&1; then SUDO="sudo"; else
+    echo "Missing system packages: ${missing[*]}" >&2
+    echo "Install them as root: apt-get install -y ${missing[*]}" >&2
+    exit 1
+  fi
+fi
+echo "Installing system packages: ${missing[*]}"
+export DEBIAN_FRONTEND=noninteractive
+$SUDO apt-get update -qq
+# A package the mirror lacks must not stop the rest.
+$SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null || {
+  for p in "${missing[@]}"; do $SUDO apt-get install -y -qq --no-install-recommends "$p" >/dev/null || echo "warning: could not install $p" >&2; done
+}
