@@ -1,9 +1,11 @@
+using Orlevo.Vandrel.Engine.Services;
+
 namespace Orlevo.Vandrel.Core.Data;
 
 /// <summary>
-/// The two keys of the data store, read from the application's settings. The defaults are the keys of the
-/// shipped database and belong in appsettings.json; a deployment overrides them there or by environment.
-/// Neither value is ever logged.
+/// The two keys of the data store, read from the application's settings (appsettings.json, then the
+/// environment: VANDREL_Data__CipherKey, VANDREL_Data__DatabasePassword). The defaults are the keys of the
+/// shipped database. Neither value is ever logged.
 /// </summary>
 public static class DataSettings
 {
@@ -39,9 +41,5 @@ public static class DataSettings
         set => _databasePassword = value;
     }
 
-    private static string? Read(string key)
-    {
-        string? value = Environment.GetEnvironmentVariable("VANDREL_" + key.Replace(":", "__", StringComparison.Ordinal));
-        return string.IsNullOrEmpty(value) ? null : value;
-    }
+    private static string? Read(string key) => Platform.Settings.GetString(key) is { Length: > 0 } value ? value : null;
 }

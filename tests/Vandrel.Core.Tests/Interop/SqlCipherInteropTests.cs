@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Orlevo.Vandrel.Core.Data;
@@ -71,7 +70,7 @@ public sealed class SqlCipherInteropTests
 
     private static async Task<string> EnsureInstalledAsync()
     {
-        string folder = Path.Combine(SourceFolder(), "sqlcipher");
+        string folder = Path.Combine(RepositoryPaths.Root, "tests", "Vandrel.Core.Tests", "Interop", "sqlcipher");
         await _install.WaitAsync();
         try
         {
@@ -89,6 +88,4 @@ public sealed class SqlCipherInteropTests
         }
         return folder;
     }
-
-    private static string SourceFolder([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 }
