@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Orlevo.Vandrel.Engine;
 
 namespace Orlevo.Vandrel.Core.Utils;
 
@@ -60,4 +61,16 @@ public static partial class Extensions
         ArgumentNullException.ThrowIfNull(theList);
         return new List<T>(theList);
     }
+
+    /// <summary>Sets the Y of the node's local position; X and Z stay.</summary>
+    public static void SetLPY(this Node transform, float y) =>
+        transform.LocalPosition = transform.LocalPosition with { Y = y };
+
+    /// <summary>Sets the X of the node's local scale; Y and Z stay.</summary>
+    public static void SetSX(this Node transform, float x) =>
+        transform.LocalScale = transform.LocalScale with { X = x };
+
+    /// <summary>Sets the Y of the node's local scale; X and Z stay.</summary>
+    public static void SetSY(this Node transform, float y) =>
+        transform.LocalScale = transform.LocalScale with { Y = y };
 }

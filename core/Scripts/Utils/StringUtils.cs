@@ -11,6 +11,27 @@ public static class StringUtils
     // Letters dropped after a cut so that "Chata po" reads "Chata p." rather than "Chata po.".
     private const string TRAILING_AFTER_CUT = "aeiouy ,-.";
 
+    private static bool _warnedAboutEstimate;
+
+    /// <summary>
+    /// Shortens <paramref name="text"/> so that it fits <paramref name="maxLength"/> canvas units in the font, style
+    /// and size of <paramref name="textObject"/>; a cut text ends with "." (see the overload with metrics).
+    /// </summary>
+    public static string GetShortenText(Text textObject, string text, float maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(textObject);
+        if (textObject is IFontMetricsProvider font)
+        {
+            return GetShortenText(font.FontMetrics, font.FontSize, text, maxLength);
+        }
+        if (!_warnedAboutEstimate)
+        {
+            _warnedAboutEstimate = true;
+            Logger.LogWarn(textObject.GetType().Name + " cannot measure text; titles are shortened by an estimated width.");
+        }
+        return GetShortenText(EstimatedFontMetrics.Shared, EstimatedFontMetrics.DEFAULT_FONT_SIZE, text, maxLength);
+    }
+
     /// <summary>
     /// Shortens <paramref name="text"/> until it is at most <paramref name="maxLength"/> wide in
     /// <paramref name="metrics"/> at <paramref name="fontSize"/>; a cut text ends with ".", which is not measured.

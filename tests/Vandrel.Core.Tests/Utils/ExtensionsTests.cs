@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine;
 
 namespace Orlevo.Vandrel.Tests.Utils;
 
@@ -78,5 +80,16 @@ public class ExtensionsTests
         list.Add(4);
         Assert.Equal(new[] { 3, 1, 2, 4 }, list);
         Assert.Equal(new[] { 3, 1, 2 }, source);
+    }
+
+    [Fact]
+    public void Transform_setters_change_one_component_only()
+    {
+        var node = new Node { LocalPosition = new Vector3(1, 2, 3), LocalScale = new Vector3(4, 5, 6) };
+        node.SetLPY(7);
+        node.SetSX(8);
+        node.SetSY(9);
+        Assert.Equal(new Vector3(1, 7, 3), node.LocalPosition);
+        Assert.Equal(new Vector3(8, 9, 6), node.LocalScale);
     }
 }

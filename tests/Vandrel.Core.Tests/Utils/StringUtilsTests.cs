@@ -1,4 +1,5 @@
 using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Tests.Utils;
 
@@ -42,6 +43,24 @@ public class StringUtilsTests
             float width = metrics.MeasureWidth(result, size);
             Assert.True(width <= Math.Max(max, 0) + period, $"{result} is {width} wide at {size} for {max}");
         }
+    }
+
+    private sealed class MeasuredText(float fontSize) : Text, IFontMetricsProvider
+    {
+        public IFontMetrics FontMetrics { get; } = new FixedWidthMetrics();
+
+        public float FontSize => fontSize;
+    }
+
+    [Fact]
+    public void GetShortenText_measures_in_the_font_and_size_of_the_text_element()
+    {
+        Assert.Equal("Chata pod h.", StringUtils.GetShortenText(new MeasuredText(SIZE), "Chata pod horou", 110));
+        Assert.Equal("Chata pod h.", StringUtils.GetShortenText(new MeasuredText(SIZE * 2), "Chata pod horou", 220));
+        // An element that cannot measure still gets a shortened text, by an estimate.
+        string estimated = StringUtils.GetShortenText(new Text(), "Chata pod horou", 100);
+        Assert.EndsWith(".", estimated);
+        Assert.True(estimated.Length < 10);
     }
 
     [Fact]
