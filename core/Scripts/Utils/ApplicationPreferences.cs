@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine.Services;
 
 namespace Orlevo.Vandrel.Core;
@@ -19,6 +20,31 @@ public static partial class ApplicationPreferences
     private const int HISTORY_LENGTH = 10;
 
     private static IPreferenceStore Store => Platform.Preferences;
+
+    /// <summary>Stores the code's name ("SK", "PL", "EN") under <see cref="APPLICATION_LANGUAGE"/>, then flushes.</summary>
+    public static void SaveApplicationLanguage(I18N.LANGUAGE_ISO_CODE code)
+    {
+        Store.SetString(APPLICATION_LANGUAGE, code.ToString());
+        Store.Flush();
+    }
+
+    /// <summary>The stored language, letter case ignored; null when absent or not a code name (numbers included).</summary>
+    public static I18N.LANGUAGE_ISO_CODE? GetApplicationLanguage()
+    {
+        if (!Store.HasKey(APPLICATION_LANGUAGE))
+        {
+            return null;
+        }
+        string stored = Store.GetString(APPLICATION_LANGUAGE);
+        foreach (I18N.LANGUAGE_ISO_CODE code in Enum.GetValues<I18N.LANGUAGE_ISO_CODE>())
+        {
+            if (string.Equals(code.ToString(), stored, StringComparison.OrdinalIgnoreCase))
+            {
+                return code;
+            }
+        }
+        return null;
+    }
 
     public static void SaveWelcomeScreenSeen()
     {
