@@ -17,6 +17,10 @@ missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
 done
+# Culture data of the interface languages: .NET reads them from ICU (Debian 12 ships it as libicu72).
+if ! ldconfig -p 2>/dev/null | grep -q 'libicuuc\.so\.[0-9]'; then
+  missing+=(libicu72)
+fi
 [ ${#missing[@]} -eq 0 ] && exit 0
 
 SUDO=""
