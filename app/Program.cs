@@ -1,11 +1,70 @@
+using System.Globalization;
+using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Scenes;
+
 namespace Orlevo.Vandrel;
 
-/// <summary>The application's entry point.</summary>
+/// <summary>
+/// The entry point: reads the settings, sets up the platform services and runs the main scene. Without a window
+/// (--headless) it runs a number of frames and prints a report of what it built.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Logger.LogInfo("Vandrel " + string.Join(' ', args));
+        Logger.AttachEngineLog();
+        AppSettings settings;
+        try
+        {
+            settings = AppSettings.From(Settings.Load(AppContext.BaseDirectory, args));
+            SetUpPlatform(settings);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine("Vandrel cannot start: " + e.Message);
+            return 2;
+        }
+        int frames = ReadInt(args, "--frames", 120);
+        return RunHeadless(frames);
+    }
+
+    /// <summary>Points the platform services at the user's data directory and the packaged assets.</summary>
+    internal static void SetUpPlatform(AppSettings settings)
+    {
+        Platform.Settings = settings.Source;
+        Platform.Paths = AppPaths.FromSettings(settings.Source);
+        Directory.CreateDirectory(Platform.Paths.PersistentDataPath);
+        Platform.Preferences = new FilePreferenceStore(Path.Combine(Platform.Paths.PersistentDataPath, FilePreferenceStore.FILE_NAME));
+        Platform.Analytics = new JsonLinesAnalyticsSink(Path.Combine(Platform.Paths.PersistentDataPath, JsonLinesAnalyticsSink.FILE_NAME));
+        Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
+        Platform.Device.ForcedClass = settings.DeviceClass;
+    }
+
+    private static int RunHeadless(int frames)
+    {
+        var loop = new FrameLoop(new VirtualClock());
+        CacheUtils.CreateCompatibleCache();
+        Scene scene = loop.LoadScene(MainScene.Build());
+        for (int i = 0; i < frames; i++)
+        {
+            loop.RunFrame();
+        }
+        int nodes = scene.Roots.Sum(r => r.SelfAndDescendants().Count());
+        Console.WriteLine($"Vandrel {Platform.Device.AppVersion} ran headless: {frames} frames of scene '{scene.Name}'.");
+        Console.WriteLine($"  nodes: {nodes}, running behaviours: {loop.RunningBehaviourCount}, routines: {loop.RunningRoutineCount}");
+        Console.WriteLine($"  data: {Platform.Paths.PersistentDataPath}");
+        Console.WriteLine($"  assets: {Platform.Paths.AssetsPath} ({Platform.Catalogue.GetLocations("DBScripts").Count} migration scripts)");
+        loop.Quit();
+        Platform.Preferences.Flush();
         return 0;
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
     }
 }
