@@ -9,7 +9,7 @@ packages=(
   libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1      # what the window library loads
   fontconfig fonts-dejavu-core fonts-roboto-unhinted       # interface fonts, found through fontconfig
   libfontconfig1 libfreetype6                              # the region generator's vector drawing
-  openssl nodejs npm                                       # interoperability checks of the cipher and database formats
+  openssl                                                  # interoperability check of the cipher format
   imagemagick                                              # screenshot comparison in the end-to-end tests
 )
 
@@ -20,6 +20,10 @@ done
 # Culture data of the interface languages: .NET reads them from ICU (Debian 12 ships it as libicu72).
 if ! ldconfig -p 2>/dev/null | grep -q 'libicuuc\.so\.[0-9]'; then
   missing+=(libicu72)
+fi
+# Node.js runs the independent SQLCipher reader; the machine may already have its own build.
+if ! command -v node >/dev/null 2>&1 || ! command -v npm >/dev/null 2>&1; then
+  missing+=(nodejs npm)
 fi
 [ ${#missing[@]} -eq 0 ] && exit 0
 
