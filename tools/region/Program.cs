@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orlevo.Vandrel.Region.Sprites;
 
 namespace Orlevo.Vandrel.Region;
 
@@ -14,6 +15,8 @@ public static class Program
     // "all" runs these in this order: later generators read what earlier ones wrote.
     private static readonly Command[] COMMANDS =
     [
+        new("sprites", true, "every icon the interface loads, at 1x and 2x, into DIR/Sprites", SpriteCommands.Sprites),
+        new("sprite-sheet", false, "a contact sheet of all icons [--file PNG] [--filter TEXT]", SpriteCommands.Sheet),
     ];
 
     public static int Main(string[] args)
