@@ -72,7 +72,25 @@ public class AsyncTests
         string first = RunScene();
         string second = RunScene();
         Assert.Equal(first, second);
-        Assert.Contains("updates=3000", first);
+        Assert.Contains("updates=3003", first);
+        // Each gate opens after three seconds (180 frames); the continuation runs in that same frame, on the loop.
+        Assert.Contains("resumed=181:True,361:True,541:True,721:True", first);
+    }
+
+    /// <summary>Starts an async method inside a frame, as behaviours do, so it captures the loop's context.</summary>
+    private static Task InvokeOnLoop(HeadlessHost host, Func<Task> start)
+    {
+        Task? task = null;
+        var node = new Node("Starter");
+        node.AddBehaviour(new FirstFrameAction(() => task = start()));
+        host.Loop.Scenes[0].AddRoot(node);
+        host.Step();
+        return task!;
+    }
+
+    private sealed class FirstFrameAction(Action action) : Behaviour
+    {
+        protected internal override void OnFirstFrame() => action();
     }
 
     private static string RunScene()
@@ -90,7 +108,32 @@ public class AsyncTests
         spinners[0].StartRoutine(spinners[0].Pulse(marks));
         Node mover = root.Children[1];
         Tween.Move(mover, new System.Numerics.Vector3(100, 0, 0), 2f).SetEase(Ease.InOutQuad).SetRepeat(3, pingPong: true);
+
+        // An await chain fed by the loop itself: each step completes on a later frame.
+        var resumed = new List<string>();
+        int loopThread = Environment.CurrentManagedThreadId;
+        var gates = Enumerable.Range(0, 4).Select(_ => new TaskCompletionSource()).ToArray();
+        async Task Chain()
+        {
+            foreach (TaskCompletionSource gate in gates)
+            {
+                await gate.Task;
+                resumed.Add($"{host.Frame}:{Environment.CurrentManagedThreadId == loopThread}");
+            }
+        }
+        _ = InvokeOnLoop(host, Chain);
+        IEnumerator Release()
+        {
+            foreach (TaskCompletionSource gate in gates)
+            {
+                yield return new WaitForSeconds(3);
+                gate.SetResult();
+            }
+        }
+        spinners[1].StartRoutine(Release());
+
         host.Step(1000);
-        return $"updates={spinners.Sum(s => s.Updates)} angle={spinners[2].Angle:F3} pos={mover.Position.X:F4} marks={string.Join(',', marks)}";
+        return $"updates={spinners.Sum(s => s.Updates)} angle={spinners[2].Angle:F3} pos={mover.Position.X:F4} " +
+            $"marks={string.Join(',', marks)} resumed={string.Join(',', resumed)}";
     }
 }
