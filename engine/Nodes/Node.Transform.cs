@@ -146,13 +146,25 @@ public sealed partial class Node
         MarkTransformDirty();
     }
 
+    private static int _transformEpoch;
+
+    /// <summary>Grows whenever any node's world transform may have changed, so that physics can tell in one
+    /// comparison that nothing moved since its last refresh.</summary>
+    internal static int TransformEpoch => Volatile.Read(ref _transformEpoch);
+
     private void MarkTransformDirty()
+    {
+        Interlocked.Increment(ref _transformEpoch);
+        MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
     {
         _worldDirty = true;
         _transformVersion++;
         foreach (Node child in _children)
         {
-            child.MarkTransformDirty();
+            child.MarkSubtreeDirty();
         }
     }
 }

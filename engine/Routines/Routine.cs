@@ -105,5 +105,10 @@ public sealed class Routine
         Wait = wait;
         YieldFrame = loop.Clock.FrameCount;
         YieldPhysicsStep = loop.PhysicsStepCount;
+        if (wait is WaitForPhysicsStep)
+        {
+            // Physics steps only happen in a loop that has a physics world.
+            Physics.PhysicsWorld.Of(loop);
+        }
     }
 }

@@ -1,0 +1,350 @@
+using System.Numerics;
+
+namespace Orlevo.Vandrel.Engine.Physics;
+
+/// <summary>
+/// A uniform grid over the ground plane (X and Z) holding colliders by their bounds, built in one pass into
+/// flat arrays. Casts walk the cells along the ray nearest first and stop behind the nearest hit; overlap
+/// queries visit the cells under a box. Colliders much larger than a cell are kept in a short list that every
+/// query checks, so a huge trigger volume does not fill the grid.
+/// </summary>
+/// <remarks>
+/// Bounds are entered grown by <see cref="CAST_MARGIN"/>, so a sphere cast up to that radius finds everything
+/// by walking only the cells under its centre line. Wider sphere casts also visit the neighbouring cells.
+/// A removed collider leaves an empty entry until the next build.
+/// </remarks>
+internal sealed class ColliderGrid
+{
+    public const float CAST_MARGIN = 1f;
+    private const int OVERSIZE_CELLS = 64;
+    private const int MAX_CELLS = 1 << 22;
+    private const float COARSE_SLACK = 0.05f;
+
+    private readonly Collider?[] _colliders;
+    private readonly Bounds[] _bounds;
+    private readonly int[] _cellStart;
+    private readonly int[] _cellItems;
+    private readonly int[] _oversize;
+    private readonly float _minX;
+    private readonly float _minZ;
+    private readonly float _cell;
+    private readonly int _nx;
+    private readonly int _nz;
+
+    public static ColliderGrid Empty { get; } = new([]);
+
+    /// <summary>Builds the grid over <paramref name="colliders"/> and gives each its entry number.</summary>
+    public ColliderGrid(IReadOnlyList<Collider> colliders)
+    {
+        int n = colliders.Count;
+        _colliders = new Collider?[n];
+        _bounds = new Bounds[n];
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        double extentSum = 0;
+        int finite = 0;
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = colliders[i];
+            Bounds b = c.Shape.Bounds;
+            _colliders[i] = c;
+            _bounds[i] = b;
+            c.GridEntry = i;
+            if (!b.IsFinite)
+            {
+                continue;
+            }
+            finite++;
+            minX = MathF.Min(minX, b.Min.X);
+            minZ = MathF.Min(minZ, b.Min.Z);
+            maxX = MathF.Max(maxX, b.Max.X);
+            maxZ = MathF.Max(maxZ, b.Max.Z);
+            extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+        }
+        LiveCount = n;
+        if (finite == 0)
+        {
+            _nx = _nz = 1;
+            _cell = 1;
+            _cellStart = [0, 0];
+            _cellItems = [];
+            _oversize = [];
+            return;
+        }
+        minX -= CAST_MARGIN;
+        minZ -= CAST_MARGIN;
+        maxX += CAST_MARGIN;
+        maxZ += CAST_MARGIN;
+        float width = maxX - minX, depth = maxZ - minZ;
+        // About one collider per cell, but no cell smaller than a typical collider.
+        float cell = MathF.Max(MathF.Sqrt(width * depth / finite), (float)(extentSum / finite));
+        cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
+        cell = MathF.Max(cell, 1e-3f);
+        while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
+        {
+            cell *= 2;
+        }
+        _minX = minX;
+        _minZ = minZ;
+        _cell = cell;
+        _nx = CellsAlong(width, cell);
+        _nz = CellsAlong(depth, cell);
+
+        var counts = new int[_nx * _nz + 1];
+        var oversize = new List<int>();
+        var gridded = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (!_bounds[i].IsFinite)
+            {
+                continue;
+            }
+            CellRange(_bounds[i], CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > OVERSIZE_CELLS)
+            {
+                oversize.Add(i);
+                continue;
+            }
+            gridded[i] = true;
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    counts[z * _nx + x + 1]++;
+                }
+            }
+        }
+        for (int i = 1; i < counts.Length; i++)
+        {
+            counts[i] += counts[i - 1];
+        }
+        _cellStart = counts;
+        _cellItems = new int[counts[^1]];
+        var fill = (int[])counts.Clone();
+        for (int i = 0; i < n; i++)
+        {
+            if (!gridded[i])
+            {
+                continue;
+            }
+            CellRange(_bounds[i], CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    _cellItems[fill[z * _nx + x]++] = i;
+                }
+            }
+        }
+        _oversize = oversize.ToArray();
+    }
+
+    /// <summary>Entries still holding a collider.</summary>
+    public int LiveCount { get; private set; }
+
+    public int EntryCount => _colliders.Length;
+
+    public Collider? At(int entry) => _colliders[entry];
+
+    public Bounds BoundsAt(int entry) => _bounds[entry];
+
+    public void Remove(Collider collider)
+    {
+        int entry = collider.GridEntry;
+        if ((uint)entry < (uint)_colliders.Length && _colliders[entry] == collider)
+        {
+            _colliders[entry] = null;
+            LiveCount--;
+        }
+        collider.GridEntry = -1;
+    }
+
+    /// <summary>Moves a large collider's bounds in place; false when it must be re-entered by a rebuild.</summary>
+    public bool TryMoveOversize(Collider collider, in Bounds bounds)
+    {
+        int entry = collider.GridEntry;
+        if ((uint)entry >= (uint)_colliders.Length || _colliders[entry] != collider || !bounds.IsFinite || Array.IndexOf(_oversize, entry) < 0)
+        {
+            return false;
+        }
+        CellRange(bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= OVERSIZE_CELLS)
+        {
+            return false;
+        }
+        _bounds[entry] = bounds;
+        return true;
+    }
+
+    private static int CellsAlong(float extent, float cell) => Math.Max(1, (int)MathF.Ceiling(extent / cell));
+
+    private void CellRange(in Bounds b, float margin, out int x0, out int z0, out int x1, out int z1)
+    {
+        float inv = 1f / _cell;
+        x0 = Math.Clamp((int)MathF.Floor((b.Min.X - margin - _minX) * inv), 0, _nx - 1);
+        z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - margin - _minZ) * inv), 0, _nz - 1);
+        x1 = Math.Clamp((int)MathF.Floor((b.Max.X + margin - _minX) * inv), 0, _nx - 1);
+        z1 = Math.Clamp((int)MathF.Floor((b.Max.Z + margin - _minZ) * inv), 0, _nz - 1);
+    }
+
+    /// <summary>Offers every collider whose bounds the cast may touch, nearest cells first.</summary>
+    public void Cast<TVisitor>(in CastQuery query, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
+        if (LiveCount == 0)
+        {
+            return;
+        }
+        var origin = query.Origin.ToVector3();
+        var direction = query.Direction.ToVector3();
+        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        // Slack for single precision: this is only the coarse test, the exact one follows.
+        float grow = (float)query.Radius + COARSE_SLACK;
+        foreach (int entry in _oversize)
+        {
+            OfferAlongRay(entry, origin, inverse, grow, ref visitor);
+        }
+
+        float ox = origin.X, oz = origin.Z, dx = direction.X, dz = direction.Z;
+        float t0 = 0f, t1 = (float)Math.Min(query.MaxDistance, visitor.Limit);
+        float gridMaxX = _minX + _nx * _cell, gridMaxZ = _minZ + _nz * _cell;
+        if (!ClipAxis(ox, dx, _minX, gridMaxX, ref t0, ref t1) || !ClipAxis(oz, dz, _minZ, gridMaxZ, ref t0, ref t1))
+        {
+            return;
+        }
+        float inv = 1f / _cell;
+        int ix = Math.Clamp((int)MathF.Floor((ox + dx * t0 - _minX) * inv), 0, _nx - 1);
+        int iz = Math.Clamp((int)MathF.Floor((oz + dz * t0 - _minZ) * inv), 0, _nz - 1);
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
+        int stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float deltaX = stepX != 0 ? _cell / MathF.Abs(dx) : float.PositiveInfinity;
+        float deltaZ = stepZ != 0 ? _cell / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = stepX != 0 ? (_minX + (ix + (stepX > 0 ? 1 : 0)) * _cell - ox) / dx : float.PositiveInfinity;
+        float nextZ = stepZ != 0 ? (_minZ + (iz + (stepZ > 0 ? 1 : 0)) * _cell - oz) / dz : float.PositiveInfinity;
+        // Wider spheres reach into neighbouring cells; the nearest-first cut-off no longer holds for them.
+        int reach = query.Radius > CAST_MARGIN ? (int)Math.Ceiling((query.Radius - CAST_MARGIN) / _cell) : 0;
+        float enter = t0;
+        while (true)
+        {
+            if (reach == 0 && enter > visitor.Limit)
+            {
+                return;
+            }
+            if (reach == 0)
+            {
+                OfferCell(iz * _nx + ix, origin, inverse, grow, ref visitor);
+            }
+            else
+            {
+                for (int z = Math.Max(0, iz - reach); z <= Math.Min(_nz - 1, iz + reach); z++)
+                {
+                    for (int x = Math.Max(0, ix - reach); x <= Math.Min(_nx - 1, ix + reach); x++)
+                    {
+                        OfferCell(z * _nx + x, origin, inverse, grow, ref visitor);
+                    }
+                }
+            }
+            if (nextX < nextZ)
+            {
+                if (nextX > t1)
+                {
+                    return;
+                }
+                ix += stepX;
+                enter = nextX;
+                nextX += deltaX;
+                if ((uint)ix >= (uint)_nx)
+                {
+                    return;
+                }
+            }
+            else
+            {
+                if (nextZ > t1 || float.IsPositiveInfinity(nextZ))
+                {
+                    return;
+                }
+                iz += stepZ;
+                enter = nextZ;
+                nextZ += deltaZ;
+                if ((uint)iz >= (uint)_nz)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool ClipAxis(float start, float step, float min, float max, ref float t0, ref float t1)
+    {
+        if (step == 0)
+        {
+            return start >= min && start <= max;
+        }
+        float a = (min - start) / step, b = (max - start) / step;
+        t0 = MathF.Max(t0, MathF.Min(a, b));
+        t1 = MathF.Min(t1, MathF.Max(a, b));
+        return t0 <= t1;
+    }
+
+    private void OfferCell<TVisitor>(int cell, Vector3 origin, Vector3 inverse, float grow, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        for (int i = _cellStart[cell], end = _cellStart[cell + 1]; i < end; i++)
+        {
+            OfferAlongRay(_cellItems[i], origin, inverse, grow, ref visitor);
+        }
+    }
+
+    private void OfferAlongRay<TVisitor>(int entry, Vector3 origin, Vector3 inverse, float grow, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        Collider? c = _colliders[entry];
+        if (c is null || c.QueryStamp == visitor.Stamp)
+        {
+            return;
+        }
+        c.QueryStamp = visitor.Stamp;
+        if (_bounds[entry].Expand(grow).ClipSegment(origin, inverse, 0f, (float)visitor.Limit, out _, out _))
+        {
+            visitor.Visit(c);
+        }
+    }
+
+    /// <summary>Offers every collider whose bounds intersect <paramref name="box"/>.</summary>
+    public void Overlap<TVisitor>(in Bounds box, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
+        if (LiveCount == 0 || !box.IsFinite)
+        {
+            return;
+        }
+        foreach (int entry in _oversize)
+        {
+            OfferOverlapping(entry, box, ref visitor);
+        }
+        CellRange(box, 0f, out int x0, out int z0, out int x1, out int z1);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * _nx + x;
+                for (int i = _cellStart[cell], end = _cellStart[cell + 1]; i < end; i++)
+                {
+                    OfferOverlapping(_cellItems[i], box, ref visitor);
+                }
+            }
+        }
+    }
+
+    private void OfferOverlapping<TVisitor>(int entry, in Bounds box, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
+        Collider? c = _colliders[entry];
+        if (c is null || c.QueryStamp == visitor.Stamp)
+        {
+            return;
+        }
+        c.QueryStamp = visitor.Stamp;
+        if (_bounds[entry].Intersects(box))
+        {
+            visitor.Visit(c);
+        }
+    }
+}

@@ -1,0 +1,373 @@
+using Orlevo.Vandrel.Engine.Terrain;
+
+namespace Orlevo.Vandrel.Engine.Physics;
+
+/// <summary>
+/// A min/max height quadtree over a heightfield's cells. Level 0 is the cells themselves (read from the
+/// samples); level L holds the lowest and highest sample of each 2^L × 2^L block of cells. A cast walks the
+/// tree front to back and skips every block the ray passes entirely above (or entirely below), so a long ray
+/// visits the cells near the surface only, and the first cell hit is the nearest.
+/// </summary>
+/// <remarks>
+/// The surface is solid from above: a cast reports the first place where it goes from above the surface to
+/// below it. A sphere cast pads the surface by the radius vertically, which is exact for vertical casts and
+/// close for the thin spheres the application uses. Works in the heightfield's own frame.
+/// </remarks>
+internal sealed class HeightfieldPyramid
+{
+    // Below this the ray counts as on the surface: the ends of neighbouring cells are computed separately.
+    private const double ON_SURFACE = 1e-6;
+
+    private readonly Heightfield _field;
+    private readonly int _cellsX;
+    private readonly int _cellsZ;
+    private readonly int[] _dimsX;
+    private readonly int[] _dimsZ;
+    private readonly float[][] _min;
+    private readonly float[][] _max;
+
+    public HeightfieldPyramid(Heightfield field)
+    {
+        _field = field;
+        Version = field.Version;
+        _cellsX = field.SamplesX - 1;
+        _cellsZ = field.SamplesZ - 1;
+        var dimsX = new List<int> { _cellsX };
+        var dimsZ = new List<int> { _cellsZ };
+        while (dimsX[^1] > 1 || dimsZ[^1] > 1)
+        {
+            dimsX.Add((dimsX[^1] + 1) / 2);
+            dimsZ.Add((dimsZ[^1] + 1) / 2);
+        }
+        _dimsX = dimsX.ToArray();
+        _dimsZ = dimsZ.ToArray();
+        _min = new float[_dimsX.Length][];
+        _max = new float[_dimsX.Length][];
+        _min[0] = [];
+        _max[0] = [];
+        for (int level = 1; level < _dimsX.Length; level++)
+        {
+            BuildLevel(level);
+        }
+    }
+
+    /// <summary>The heightfield version this pyramid was built from.</summary>
+    public int Version { get; }
+
+    public Heightfield Field => _field;
+
+    private int TopLevel => _dimsX.Length - 1;
+
+    private void BuildLevel(int level)
+    {
+        int nx = _dimsX[level], nz = _dimsZ[level];
+        var min = new float[nx * nz];
+        var max = new float[nx * nz];
+        float[] heights = _field.Heights;
+        int samplesX = _field.SamplesX;
+        for (int z = 0; z < nz; z++)
+        {
+            for (int x = 0; x < nx; x++)
+            {
+                float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+                if (level == 1)
+                {
+                    // Cells 2x..2x+1 span samples 2x..2x+2.
+                    int x1 = Math.Min(2 * x + 2, _cellsX), z1 = Math.Min(2 * z + 2, _cellsZ);
+                    for (int sz = 2 * z; sz <= z1; sz++)
+                    {
+                        for (int sx = 2 * x; sx <= x1; sx++)
+                        {
+                            float h = heights[sz * samplesX + sx];
+                            lo = MathF.Min(lo, h);
+                            hi = MathF.Max(hi, h);
+                        }
+                    }
+                }
+                else
+                {
+                    int childNx = _dimsX[level - 1], childNz = _dimsZ[level - 1];
+                    for (int cz = 2 * z; cz <= Math.Min(2 * z + 1, childNz - 1); cz++)
+                    {
+                        for (int cx = 2 * x; cx <= Math.Min(2 * x + 1, childNx - 1); cx++)
+                        {
+                            lo = MathF.Min(lo, _min[level - 1][cz * childNx + cx]);
+                            hi = MathF.Max(hi, _max[level - 1][cz * childNx + cx]);
+                        }
+                    }
+                }
+                min[z * nx + x] = lo;
+                max[z * nx + x] = hi;
+            }
+        }
+        _min[level] = min;
+        _max[level] = max;
+    }
+
+    private struct Pending
+    {
+        public int Level;
+        public int X;
+        public int Z;
+        public double T0;
+        public double T1;
+    }
+
+    /// <summary>The nearest place where the cast, in the heightfield's frame, comes down onto the surface.</summary>
+    public bool Cast(in CastQuery query, out CastContact contact)
+    {
+        contact = default;
+        double cell = _field.CellSize;
+        double gx0 = (query.Origin.X - _field.Origin.X) / cell;
+        double gz0 = (query.Origin.Z - _field.Origin.Z) / cell;
+        double y0 = query.Origin.Y - _field.Origin.Y - query.Radius;
+        double dgx = query.Direction.X / cell, dgz = query.Direction.Z / cell, dy = query.Direction.Y;
+        var ray = new GridRay(gx0, gz0, y0, dgx, dgz, dy);
+
+        if (dgx == 0 && dgz == 0)
+        {
+            return CastVertical(query, ray, out contact);
+        }
+        if (!ClipToGrid(ray, query.MaxDistance, out double t0, out double t1))
+        {
+            return false;
+        }
+        Span<Pending> stack = stackalloc Pending[4 * _dimsX.Length + 4];
+        int count = 0;
+        stack[count++] = new Pending { Level = TopLevel, X = 0, Z = 0, T0 = t0, T1 = t1 };
+        Span<double> cuts = stackalloc double[4];
+        Span<Pending> children = stackalloc Pending[3];
+        while (count > 0)
+        {
+            Pending node = stack[--count];
+            double ya = ray.Y0 + ray.Dy * node.T0, yb = ray.Y0 + ray.Dy * node.T1;
+            double lo = Math.Min(ya, yb), hi = Math.Max(ya, yb);
+            if (node.Level == 0)
+            {
+                if (CastCell(ray, node.X, node.Z, node.T0, node.T1, lo, hi, out double t, out Double3 normal, out double surface))
+                {
+                    contact = new CastContact(
+                        t,
+                        new Double3(query.Origin.X + query.Direction.X * t, surface + _field.Origin.Y, query.Origin.Z + query.Direction.Z * t),
+                        normal);
+                    return true;
+                }
+                continue;
+            }
+            int index = node.Z * _dimsX[node.Level] + node.X;
+            // Entirely above the block, or entirely below it (inside the ground): no descent onto it here.
+            if (lo > _max[node.Level][index] + ON_SURFACE || hi < _min[node.Level][index] - ON_SURFACE)
+            {
+                continue;
+            }
+            int childLevel = node.Level - 1;
+            double half = 1 << childLevel;
+            double midX = (2 * node.X + 1) * half, midZ = (2 * node.Z + 1) * half;
+            int cutCount = 0;
+            cuts[cutCount++] = node.T0;
+            double tx = dgx != 0 ? (midX - gx0) / dgx : double.NaN;
+            double tz = dgz != 0 ? (midZ - gz0) / dgz : double.NaN;
+            if (tx > node.T0 && tx < node.T1)
+            {
+                cuts[cutCount++] = tx;
+            }
+            if (tz > node.T0 && tz < node.T1)
+            {
+                cuts[cutCount++] = tz;
+            }
+            if (cutCount == 3 && cuts[2] < cuts[1])
+            {
+                (cuts[1], cuts[2]) = (cuts[2], cuts[1]);
+            }
+            cuts[cutCount] = node.T1;
+            int childCount = 0;
+            for (int i = 0; i < cutCount; i++)
+            {
+                double s0 = cuts[i], s1 = cuts[i + 1];
+                if (!(s1 > s0))
+                {
+                    continue;
+                }
+                // Classify each piece by its middle: robust where the ends sit on the split lines.
+                double sm = 0.5 * (s0 + s1);
+                int cx = 2 * node.X + (gx0 + dgx * sm >= midX ? 1 : 0);
+                int cz = 2 * node.Z + (gz0 + dgz * sm >= midZ ? 1 : 0);
+                if (cx >= _dimsX[childLevel] || cz >= _dimsZ[childLevel])
+                {
+                    continue;
+                }
+                children[childCount++] = new Pending { Level = childLevel, X = cx, Z = cz, T0 = s0, T1 = s1 };
+            }
+            for (int i = childCount - 1; i >= 0; i--)
+            {
+                stack[count++] = children[i];
+            }
+        }
+        return false;
+    }
+
+    private readonly record struct GridRay(double Gx0, double Gz0, double Y0, double Dgx, double Dgz, double Dy);
+
+    private bool ClipToGrid(in GridRay ray, double maxDistance, out double t0, out double t1)
+    {
+        t0 = 0;
+        t1 = maxDistance;
+        return ClipAxis(ray.Gx0, ray.Dgx, _cellsX, ref t0, ref t1) && ClipAxis(ray.Gz0, ray.Dgz, _cellsZ, ref t0, ref t1);
+    }
+
+    private static bool ClipAxis(double start, double step, double extent, ref double t0, ref double t1)
+    {
+        if (step == 0)
+        {
+            return start >= 0 && start <= extent;
+        }
+        double a = (0 - start) / step, b = (extent - start) / step;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+        t0 = Math.Max(t0, a);
+        t1 = Math.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    private bool CastVertical(in CastQuery query, in GridRay ray, out CastContact contact)
+    {
+        contact = default;
+        if (ray.Dy >= 0 || !(ray.Gx0 >= 0 && ray.Gx0 <= _cellsX && ray.Gz0 >= 0 && ray.Gz0 <= _cellsZ))
+        {
+            return false;
+        }
+        int cx = Math.Min((int)ray.Gx0, _cellsX - 1), cz = Math.Min((int)ray.Gz0, _cellsZ - 1);
+        ReadCorners(cx, cz, out double ha, out double hb, out double hc, out double hd);
+        double fx = ray.Gx0 - cx, fz = ray.Gz0 - cz;
+        bool first = fx >= fz;
+        double surface = first ? ha + fx * (hb - ha) + fz * (hd - hb) : ha + fz * (hc - ha) + fx * (hd - hc);
+        double above = ray.Y0 - surface;
+        if (above < -ON_SURFACE)
+        {
+            return false;
+        }
+        double t = Math.Max(above, 0) / -ray.Dy;
+        if (t > query.MaxDistance)
+        {
+            return false;
+        }
+        contact = new CastContact(t, new Double3(query.Origin.X, surface + _field.Origin.Y, query.Origin.Z), Normal(first, ha, hb, hc, hd));
+        return true;
+    }
+
+    private void ReadCorners(int cx, int cz, out double ha, out double hb, out double hc, out double hd)
+    {
+        float[] heights = _field.Heights;
+        int i = cz * _field.SamplesX + cx;
+        ha = heights[i];
+        hb = heights[i + 1];
+        hc = heights[i + _field.SamplesX];
+        hd = heights[i + _field.SamplesX + 1];
+    }
+
+    // The heightfield's split: (a, d, b) where the X fraction is at least the Z fraction, else (a, c, d).
+    private Double3 Normal(bool first, double ha, double hb, double hc, double hd)
+    {
+        double cell = _field.CellSize;
+        Double3 n = first
+            ? new Double3(-(hb - ha) / cell, 1, -(hd - hb) / cell)
+            : new Double3(-(hd - hc) / cell, 1, -(hc - ha) / cell);
+        return n.Normalized(new Double3(0, 1, 0));
+    }
+
+    private bool CastCell(in GridRay ray, int cx, int cz, double t0, double t1, double lo, double hi,
+        out double hitT, out Double3 normal, out double surface)
+    {
+        hitT = 0;
+        normal = default;
+        surface = 0;
+        ReadCorners(cx, cz, out double ha, out double hb, out double hc, out double hd);
+        double min = Math.Min(Math.Min(ha, hb), Math.Min(hc, hd));
+        double max = Math.Max(Math.Max(ha, hb), Math.Max(hc, hd));
+        if (lo > max + ON_SURFACE || hi < min - ON_SURFACE)
+        {
+            return false;
+        }
+        double fx0 = ray.Gx0 - cx, fz0 = ray.Gz0 - cz;
+        // The diagonal fx = fz splits the cell's stretch of the ray into at most two triangle pieces.
+        double g0 = fx0 - fz0, dg = ray.Dgx - ray.Dgz;
+        double split = dg != 0 ? -g0 / dg : double.NaN;
+        bool splits = split > t0 && split < t1;
+        for (int piece = 0; piece < (splits ? 2 : 1); piece++)
+        {
+            double s0 = piece == 0 ? t0 : split;
+            double s1 = splits && piece == 0 ? split : t1;
+            double sm = 0.5 * (s0 + s1);
+            bool first = g0 + dg * sm >= 0;
+            double f0 = AboveSurface(ray, fx0, fz0, s0, first, ha, hb, hc, hd);
+            double f1 = AboveSurface(ray, fx0, fz0, s1, first, ha, hb, hc, hd);
+            if (f0 >= -ON_SURFACE && f1 <= 0 && f0 > f1)
+            {
+                hitT = f0 <= 0 ? s0 : s0 + (s1 - s0) * (f0 / (f0 - f1));
+                double fx = fx0 + ray.Dgx * hitT, fz = fz0 + ray.Dgz * hitT;
+                surface = first ? ha + fx * (hb - ha) + fz * (hd - hb) : ha + fz * (hc - ha) + fx * (hd - hc);
+                normal = Normal(first, ha, hb, hc, hd);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static double AboveSurface(in GridRay ray, double fx0, double fz0, double t, bool first,
+        double ha, double hb, double hc, double hd)
+    {
+        double fx = fx0 + ray.Dgx * t, fz = fz0 + ray.Dgz * t;
+        double plane = first ? ha + fx * (hb - ha) + fz * (hd - hb) : ha + fz * (hc - ha) + fx * (hd - hc);
+        return ray.Y0 + ray.Dy * t - plane;
+    }
+
+    /// <summary>
+    /// The highest sample height (relative to the origin) of the cells under the grid rectangle [x0, x1] ×
+    /// [z0, z1] in cell units, or NaN when the rectangle lies off the grid.
+    /// </summary>
+    public float MaxHeightIn(double x0, double z0, double x1, double z1)
+    {
+        if (x1 < 0 || z1 < 0 || x0 > _cellsX || z0 > _cellsZ || double.IsNaN(x0 + z0 + x1 + z1))
+        {
+            return float.NaN;
+        }
+        int cx0 = Math.Clamp((int)Math.Floor(x0), 0, _cellsX - 1), cx1 = Math.Clamp((int)Math.Floor(x1), 0, _cellsX - 1);
+        int cz0 = Math.Clamp((int)Math.Floor(z0), 0, _cellsZ - 1), cz1 = Math.Clamp((int)Math.Floor(z1), 0, _cellsZ - 1);
+        return MaxIn(TopLevel, 0, 0, cx0, cz0, cx1, cz1);
+    }
+
+    private float MaxIn(int level, int x, int z, int cx0, int cz0, int cx1, int cz1)
+    {
+        int size = 1 << level;
+        int bx0 = x * size, bz0 = z * size, bx1 = bx0 + size - 1, bz1 = bz0 + size - 1;
+        if (bx1 < cx0 || bz1 < cz0 || bx0 > cx1 || bz0 > cz1)
+        {
+            return float.NegativeInfinity;
+        }
+        if (level == 0)
+        {
+            ReadCorners(x, z, out double ha, out double hb, out double hc, out double hd);
+            return (float)Math.Max(Math.Max(ha, hb), Math.Max(hc, hd));
+        }
+        if (bx0 >= cx0 && bz0 >= cz0 && bx1 <= cx1 && bz1 <= cz1)
+        {
+            return _max[level][z * _dimsX[level] + x];
+        }
+        float best = float.NegativeInfinity;
+        int childLevel = level - 1;
+        for (int dz = 0; dz < 2; dz++)
+        {
+            for (int dx = 0; dx < 2; dx++)
+            {
+                int cx = 2 * x + dx, cz = 2 * z + dz;
+                if (cx < _dimsX[childLevel] && cz < _dimsZ[childLevel])
+                {
+                    best = MathF.Max(best, MaxIn(childLevel, cx, cz, cx0, cz0, cx1, cz1));
+                }
+            }
+        }
+        return best;
+    }
+}
