@@ -14,7 +14,8 @@ public abstract partial class Behaviour
     {
         FrameLoop loop = Loop ?? throw new InvalidOperationException(
             $"{GetType().Name} can start a routine only while its node is in a loaded scene.");
-        if (!IsRunning)
+        // Allowed from the creation hook on: the node must be live, the behaviour not yet running.
+        if (!Node.IsLive || IsRemoved)
         {
             throw new InvalidOperationException($"{GetType().Name} on '{Node.Name}' is inactive and cannot start a routine.");
         }
