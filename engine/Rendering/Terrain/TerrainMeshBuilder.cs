@@ -1,0 +1,123 @@
+using System.Numerics;
+using Orlevo.Vandrel.Engine.Terrain;
+
+namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
+
+/// <summary>
+/// Builds the mesh of a block of heightfield samples at a level of detail: every (2^level)-th sample (and always
+/// the block's last row and column), split into triangles along the same diagonal as the heightfield itself, with
+/// a skirt hanging down from the four edges to hide the cracks between neighbours of different levels.
+/// </summary>
+public static class TerrainMeshBuilder
+{
+    /// <summary>The sample coordinates of one axis at a step: start, start + step, ..., and the end.</summary>
+    public static int[] Axis(int start, int end, int step)
+    {
+        var values = new List<int>();
+        for (int v = start; v < end; v += step)
+        {
+            values.Add(v);
+        }
+        values.Add(end);
+        return [.. values];
+    }
+
+    /// <param name="skirtDepth">How far the skirt hangs below the edge; 0 builds none.</param>
+    public static Mesh Build(Heightfield heightfield, int x0, int z0, int x1, int z1, int level, float skirtDepth)
+    {
+        int step = 1 << level;
+        int[] xs = Axis(x0, x1, step), zs = Axis(z0, z1, step);
+        int columns = xs.Length, rows = zs.Length;
+        int skirtVertices = skirtDepth > 0 ? 2 * (columns + rows) : 0;
+        var vertices = new Vector3[columns * rows + skirtVertices];
+        var normals = new Vector3[vertices.Length];
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                vertices[r * columns + c] = heightfield.GetSamplePosition(xs[c], zs[r]);
+                normals[r * columns + c] = heightfield.GetNormal(xs[c], zs[r]);
+            }
+        }
+        var triangles = new List<int>((columns - 1) * (rows - 1) * 6 + skirtVertices * 3);
+        for (int r = 0; r + 1 < rows; r++)
+        {
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                int a = r * columns + c, b = a + 1, cc = a + columns, d = cc + 1;
+                // The heightfield's split: (a, d, b) and (a, c, d), normals up.
+                triangles.AddRange([a, d, b, a, cc, d]);
+            }
+        }
+        if (skirtDepth > 0)
+        {
+            int next = columns * rows;
+            AddSkirt(Edge(0, 1, columns), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt(Edge(columns - 1, columns, rows), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt(Edge((rows - 1) * columns + columns - 1, -1, columns), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt(Edge((rows - 1) * columns, -columns, rows), vertices, normals, triangles, ref next, skirtDepth);
+        }
+        var mesh = new Mesh($"Terrain {x0},{z0} L{level}") { Normals = normals };
+        mesh.Vertices = vertices;
+        mesh.Triangles = [.. triangles];
+        return mesh;
+    }
+
+    /// <summary>The largest height difference between the full surface and the surface at <paramref name="level"/>,
+    /// over every sample of the block.</summary>
+    public static float LevelError(Heightfield heightfield, int x0, int z0, int x1, int z1, int level)
+    {
+        if (level == 0)
+        {
+            return 0f;
+        }
+        int step = 1 << level;
+        int[] xs = Axis(x0, x1, step), zs = Axis(z0, z1, step);
+        float worst = 0f;
+        for (int r = 0; r + 1 < zs.Length; r++)
+        {
+            for (int c = 0; c + 1 < xs.Length; c++)
+            {
+                float ha = heightfield.GetSample(xs[c], zs[r]), hb = heightfield.GetSample(xs[c + 1], zs[r]);
+                float hc = heightfield.GetSample(xs[c], zs[r + 1]), hd = heightfield.GetSample(xs[c + 1], zs[r + 1]);
+                float w = xs[c + 1] - xs[c], h = zs[r + 1] - zs[r];
+                for (int z = zs[r]; z <= zs[r + 1]; z++)
+                {
+                    float tz = (z - zs[r]) / h;
+                    for (int x = xs[c]; x <= xs[c + 1]; x++)
+                    {
+                        float tx = (x - xs[c]) / w;
+                        float coarse = tx >= tz ? ha + tx * (hb - ha) + tz * (hd - hb) : ha + tz * (hc - ha) + tx * (hd - hc);
+                        worst = MathF.Max(worst, MathF.Abs(heightfield.GetSample(x, z) - coarse));
+                    }
+                }
+            }
+        }
+        return worst;
+    }
+
+    private static IEnumerable<int> Edge(int start, int stride, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return start + i * stride;
+        }
+    }
+
+    private static void AddSkirt(IEnumerable<int> edge, Vector3[] vertices, Vector3[] normals, List<int> triangles, ref int next, float depth)
+    {
+        int previousTop = -1, previousBottom = -1;
+        foreach (int top in edge)
+        {
+            int bottom = next++;
+            vertices[bottom] = vertices[top] - new Vector3(0, depth, 0);
+            normals[bottom] = normals[top];
+            if (previousTop >= 0)
+            {
+                triangles.AddRange([previousTop, previousBottom, top, top, previousBottom, bottom]);
+            }
+            previousTop = top;
+            previousBottom = bottom;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Orlevo.Vandrel.Engine.Terrain;
+
+namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
+
+/// <summary>
+/// A square block of a terrain tile that is culled and given a level of detail on its own. Its meshes and the
+/// height error of each level are made on first request and kept.
+/// </summary>
+public sealed class TerrainPatch
+{
+    private readonly Heightfield _heightfield;
+    private readonly Mesh?[] _meshes;
+    private float[]? _errors;
+
+    internal TerrainPatch(Heightfield heightfield, int x0, int z0, int x1, int z1, int levels)
+    {
+        _heightfield = heightfield;
+        X0 = x0;
+        Z0 = z0;
+        X1 = x1;
+        Z1 = z1;
+        _meshes = new Mesh?[levels];
+        var (min, max) = heightfield.GetHeightRange(x0, z0, x1, z1);
+        Vector3 origin = heightfield.Origin;
+        Bounds = new Bounds(
+            new Vector3(origin.X + x0 * heightfield.CellSize, min, origin.Z + z0 * heightfield.CellSize),
+            new Vector3(origin.X + x1 * heightfield.CellSize, max, origin.Z + z1 * heightfield.CellSize));
+    }
+
+    /// <summary>The inclusive sample range.</summary>
+    public int X0 { get; }
+
+    public int Z0 { get; }
+
+    public int X1 { get; }
+
+    public int Z1 { get; }
+
+    public Bounds Bounds { get; }
+
+    public int LevelCount => _meshes.Length;
+
+    /// <summary>The largest height error of each level against the full surface (level 0 has none); never shrinks
+    /// from one level to the next.</summary>
+    public IReadOnlyList<float> LevelErrors
+    {
+        get
+        {
+            if (_errors is null)
+            {
+                var errors = new float[_meshes.Length];
+                for (int level = 1; level < errors.Length; level++)
+                {
+                    errors[level] = MathF.Max(errors[level - 1], TerrainMeshBuilder.LevelError(_heightfield, X0, Z0, X1, Z1, level));
+                }
+                _errors = errors;
+            }
+            return _errors;
+        }
+    }
+
+    /// <summary>The mesh of <paramref name="level"/>, with a skirt deep enough to cover its error.</summary>
+    public Mesh GetMesh(int level)
+    {
+        level = Math.Clamp(level, 0, _meshes.Length - 1);
+        return _meshes[level] ??= TerrainMeshBuilder.Build(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level));
+    }
+
+    /// <summary>Neighbours may be one level coarser than this one, so the skirt covers that error too.</summary>
+    private float SkirtDepth(int level)
+    {
+        IReadOnlyList<float> errors = LevelErrors;
+        float coarser = errors[Math.Min(level + 1, errors.Count - 1)];
+        return MathF.Max(coarser, errors[^1] * 0.5f) + _heightfield.CellSize * 0.25f;
+    }
+}
