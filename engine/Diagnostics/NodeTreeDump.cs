@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Diagnostics;
 

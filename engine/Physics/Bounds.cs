@@ -9,6 +9,37 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public Vector3 Size => Max - Min;
 
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    /// <summary>The empty box that <see cref="Encapsulate(Vector3)"/> grows from; not <see cref="IsValid"/>.</summary>
+    public static Bounds Empty => new(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+
+    /// <summary>True when the box holds at least one point.</summary>
+    public bool IsValid => Min.X <= Max.X && Min.Y <= Max.Y && Min.Z <= Max.Z;
+
+    public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public Bounds Encapsulate(Bounds other) => other.IsValid ? new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max)) : this;
+
+    /// <summary>The box around the eight corners after <paramref name="matrix"/> (a local box into world space).</summary>
+    public Bounds Transform(Matrix4x4 matrix)
+    {
+        if (!IsValid)
+        {
+            return this;
+        }
+        Bounds result = Empty;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
+            result = result.Encapsulate(Vector3.Transform(corner, matrix));
+        }
+        return result;
+    }
+
+    /// <summary>The squared distance from <paramref name="point"/> to the nearest point of the box (0 inside).</summary>
+    public float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, Vector3.Clamp(point, Min, Max));
+
     public bool Intersects(in Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Rendering;
 
@@ -86,11 +87,12 @@ public sealed class Camera : Behaviour
     /// <summary>The world point at screen pixel (x, y) and distance <c>screen.Z</c> along the view.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => Node.Position + Vector3.Transform(LocalDirection(screen.X, screen.Y) * screen.Z, Node.Rotation);
 
-    /// <summary>The ray from the near plane through screen pixel (x, y).</summary>
+    /// <summary>The ray from the near plane through screen pixel (x, y), with a unit direction.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        Vector3 direction = Vector3.Transform(LocalDirection(screen.X, screen.Y), Node.Rotation);
-        return new Ray(Node.Position + direction * NearClipPlane, direction);
+        Vector3 local = LocalDirection(screen.X, screen.Y);
+        Vector3 direction = Vector3.Normalize(Vector3.Transform(local, Node.Rotation));
+        return new Ray(Node.Position + direction * (NearClipPlane * local.Length()), direction);
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));

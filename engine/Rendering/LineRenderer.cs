@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Rendering;
 

@@ -1,3 +1,5 @@
+using Orlevo.Vandrel.Engine.Physics;
+
 namespace Orlevo.Vandrel.Engine.Rendering;
 
 /// <summary>Draws a <see cref="Mesh"/> with the node's transform and its materials.</summary>

@@ -1,4 +1,5 @@
 using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Engine.Terrain;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
 

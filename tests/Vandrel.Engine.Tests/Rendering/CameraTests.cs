@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Hosting;
 using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Tests.Rendering;
 

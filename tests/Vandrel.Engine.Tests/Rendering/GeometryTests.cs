@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Rendering.Terrain;
 using Orlevo.Vandrel.Engine.Terrain;
+using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Tests.Rendering;
 
