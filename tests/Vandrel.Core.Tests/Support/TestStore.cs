@@ -60,30 +60,7 @@ public sealed class TestStore : IDisposable
     }
 
     /// <summary>Creates every record table and the hiking list table.</summary>
-    public static void CreateSchema(DatabaseConnection db)
-    {
-        db.CreateTable<Version>();
-        db.CreateTable<Border>();
-        db.CreateTable<Cemetery>();
-        db.CreateTable<Chalet>();
-        db.CreateTable<City>();
-        db.CreateTable<Crossroad>();
-        db.CreateTable<Exposition>();
-        db.CreateTable<Infopoint>();
-        db.CreateTable<Lake>();
-        db.CreateTable<Lift>();
-        db.CreateTable<Parking>();
-        db.CreateTable<ParkingFee>();
-        db.CreateTable<Peak>();
-        db.CreateTable<Road>();
-        db.CreateTable<Trail>();
-        db.CreateTable<Uniqueness>();
-        db.CreateTable<Valley>();
-        db.CreateTable<Waterfall>();
-        db.CreateTable<HikingList>();
-        db.CreateTable<HikingListPoi>();
-        db.CreateTable<LiftType>();
-    }
+    public static void CreateSchema(DatabaseConnection db) => DataSchema.CreateTables(db);
 
     /// <summary>Registers script <paramref name="number"/> ("DBScripts/" + number), enciphered like the shipped ones.</summary>
     public void AddScript(int number, string sql)

@@ -60,7 +60,10 @@ public sealed class DatabaseConnection : IDisposable
     }
 
     /// <summary>Creates the table of <typeparamref name="T"/> when it does not exist.</summary>
-    public void CreateTable<T>() => Execute(TableMapping.For(typeof(T)).CreateTableSql());
+    public void CreateTable<T>() => CreateTable(typeof(T));
+
+    /// <summary>Creates the table of the record class <paramref name="type"/> when it does not exist.</summary>
+    public void CreateTable(Type type) => Execute(TableMapping.For(type).CreateTableSql());
 
     /// <summary>
     /// Every row of <typeparamref name="T"/>'s table in the table's natural order. Lazy: each enumeration
@@ -137,14 +140,13 @@ public sealed class DatabaseConnection : IDisposable
         _transaction = _connection.BeginTransaction();
     }
 
+    /// <summary>Makes the pending transaction's changes permanent. When that fails the transaction stays pending for <see cref="Rollback"/>.</summary>
     public void Commit()
     {
         SqliteTransaction transaction = _transaction ?? throw new InvalidOperationException("No transaction is pending.");
+        transaction.Commit();
         _transaction = null;
-        using (transaction)
-        {
-            transaction.Commit();
-        }
+        transaction.Dispose();
     }
 
     /// <summary>Undoes the pending transaction; does nothing when none is pending.</summary>

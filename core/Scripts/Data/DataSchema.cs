@@ -1,0 +1,24 @@
+using Orlevo.Vandrel.Core.Data.Mapping;
+
+namespace Orlevo.Vandrel.Core.Data;
+
+/// <summary>The tables of the data store, for whoever builds a database from nothing (the region generator, tests).</summary>
+public static class DataSchema
+{
+    /// <summary>Every record class stored as a table.</summary>
+    public static readonly IReadOnlyList<Type> RECORD_TYPES =
+    [
+        typeof(Version), typeof(Border), typeof(Cemetery), typeof(Chalet), typeof(City), typeof(Crossroad), typeof(Exposition),
+        typeof(Infopoint), typeof(Lake), typeof(Lift), typeof(Parking), typeof(ParkingFee), typeof(Peak), typeof(Road), typeof(Trail),
+        typeof(Uniqueness), typeof(Valley), typeof(Waterfall), typeof(HikingList), typeof(HikingListPoi), typeof(LiftType),
+    ];
+
+    /// <summary>Creates the tables that do not exist yet.</summary>
+    public static void CreateTables(DatabaseConnection connection)
+    {
+        foreach (Type type in RECORD_TYPES)
+        {
+            connection.CreateTable(type);
+        }
+    }
+}
