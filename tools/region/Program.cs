@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Orlevo.Vandrel.Region.Sprites;
+using Orlevo.Vandrel.Region.Terrain;
 
 namespace Orlevo.Vandrel.Region;
 
@@ -15,6 +16,8 @@ public static class Program
     // "all" runs these in this order: later generators read what earlier ones wrote.
     private static readonly Command[] COMMANDS =
     [
+        new("terrain", true, "the heightfield with its water and forest masks into DIR/Terrain [--cell UNITS]", TerrainCommands.Terrain),
+        new("relief", false, "a shaded-relief picture of the terrain in DIR [--file PNG]", TerrainCommands.Relief),
         new("sprites", true, "every icon the interface loads, at 1x and 2x, into DIR/Sprites", SpriteCommands.Sprites),
         new("sprite-sheet", false, "a contact sheet of all icons [--file PNG] [--filter TEXT]", SpriteCommands.Sheet),
     ];

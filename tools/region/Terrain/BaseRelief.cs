@@ -147,6 +147,12 @@ internal sealed class BaseRelief
         float rock = _detail.Ridged(q.X / 1150f, q.Y / 1150f, 6);
         h += rockiness * 240f * (rock - 0.42f);
 
+        // Foothills: scattered rounded hills where the side ridges run out (valleys later cut through them).
+        float extent = side > 0 ? 5200f : 6800f;
+        float foot = SmoothStep(0.45f, 0.8f, mainDistance / extent) * (1f - SmoothStep(1.0f, 1.4f, mainDistance / extent));
+        float hills = plain + foot * 420f * MathF.Max(0f, _detail.Fractal(q.X / 1900f + 5f, q.Y / 1900f, 4) + 0.1f);
+        h = SmoothMax(h, hills, FLOOR_BLEND);
+
         return SoftCeiling(h, _config.HighestSummitMax - 45f, _config.HighestSummitMax);
     }
 

@@ -102,16 +102,12 @@ public sealed class RidgeNetwork
         float start = main.Crest[(int)along] - (float)random.Range(20, 80);
         float end = (float)random.Range(880, 1020);
         // Neighbouring side ridges must not close in on each other, or the valley between them would have no
-        // way out: turn away from the previous one until the gap never narrows much below the roots' spacing.
-        List<Vector2> points = [];
-        for (int attempt = 0; attempt < 8; attempt++)
-        {
-            points = Walk(main.PointAt(along), heading, length, random);
-            if (previous is null || points.Skip(8).All(p => previous.Distance(p, spacing, out _, out _) >= 0.8f * spacing))
-                break;
-            heading -= side * 0.12f;
-        }
-
+        // way out: turn a little away from the previous one, and end where the gap would still narrow much
+        // below the roots' spacing.
+        if (previous is not null)
+            heading -= side * 0.1f;
+        var points = Walk(main.PointAt(along), heading, length, random,
+            p => previous is not null && previous.Distance(p, spacing, out _, out _) < 0.8f * spacing);
         var summits = new List<(float Q, float Rise)>();
         for (int n = random.Next(1, 3); n > 0; n--)
             summits.Add(((float)random.Range(0.12, 0.55), (float)random.Range(60, 240)));

@@ -9,7 +9,7 @@ namespace Orlevo.Vandrel.Region.Terrain;
 public sealed record TerrainConfig
 {
     /// <summary>Seed of every random choice and noise lattice.</summary>
-    public long Seed { get; init; } = 3;
+    public long Seed { get; init; } = RegionOptions.DEFAULT_SEED;
 
     /// <summary>Distance between samples in scene units.</summary>
     public float CellSize { get; init; } = 16f;
@@ -62,5 +62,5 @@ public sealed record TerrainConfig
     public static TerrainConfig Default { get; } = new();
 
     /// <summary>The same region on a coarse grid: a few seconds to make, for tests and quick looks.</summary>
-    public static TerrainConfig Preview(long seed = 3) => new() { Seed = seed, CellSize = 64f };
+    public static TerrainConfig Preview(long seed = RegionOptions.DEFAULT_SEED) => new() { Seed = seed, CellSize = 64f };
 }
