@@ -86,6 +86,16 @@ public sealed class InputSystem : IFrameSystem
 
     public bool IsPointerClaimed(int pointerId) => _claimed.Contains(pointerId);
 
+    /// <summary>The wheel turned over the interface this frame: the map does not zoom.</summary>
+    public bool IsWheelClaimed { get; private set; }
+
+    public void ClaimWheel() => IsWheelClaimed = true;
+
+    /// <summary>A text field has the keyboard this frame: keys do not steer the map.</summary>
+    public bool IsKeyboardClaimed { get; private set; }
+
+    public void ClaimKeyboard() => IsKeyboardClaimed = true;
+
     public void Run(FrameLoop loop)
     {
         foreach (int ended in _endedPointers)
@@ -94,6 +104,8 @@ public sealed class InputSystem : IFrameSystem
         }
         _endedPointers.Clear();
         _events.Clear();
+        IsWheelClaimed = false;
+        IsKeyboardClaimed = false;
         _pressedKeys.Clear();
         _releasedKeys.Clear();
         _pressedButtons = 0;

@@ -69,6 +69,31 @@ public sealed class UiDrawList
         _commands[_commandCount++] = command;
     }
 
+    /// <summary>Appends every command of <paramref name="other"/> (a canvas's own list) to this one.</summary>
+    public void Append(UiDrawList other)
+    {
+        int glyphBase = _glyphCount;
+        int pointBase = _pointCount;
+        EnsureGlyphs(other._glyphCount);
+        other._glyphs.AsSpan(0, other._glyphCount).CopyTo(_glyphs.AsSpan(_glyphCount));
+        _glyphCount += other._glyphCount;
+        AppendPoints(other.Points);
+        if (_commandCount + other._commandCount > _commands.Length)
+        {
+            Array.Resize(ref _commands, Math.Max(_commands.Length * 2, _commandCount + other._commandCount));
+        }
+        for (int i = 0; i < other._commandCount; i++)
+        {
+            UiDrawCommand command = other._commands[i];
+            _commands[_commandCount++] = command.Kind switch
+            {
+                UiDrawKind.Text => command with { First = command.First + glyphBase },
+                UiDrawKind.Polyline or UiDrawKind.Polygon => command with { First = command.First + pointBase },
+                _ => command,
+            };
+        }
+    }
+
     public void AddRect(UiRect rect, Color color, float cornerRadius = 0, float borderWidth = 0, Node? source = null)
     {
         if (color.A <= 0 || rect.IsEmpty)

@@ -47,9 +47,9 @@ public class StringUtilsTests
 
     private sealed class MeasuredText(float fontSize) : Text, IFontMetricsProvider
     {
-        public IFontMetrics FontMetrics { get; } = new FixedWidthMetrics();
+        public new IFontMetrics FontMetrics { get; } = new FixedWidthMetrics();
 
-        public float FontSize => fontSize;
+        public new float FontSize => fontSize;
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class StringUtilsTests
     {
         Assert.Equal("Chata pod h.", StringUtils.GetShortenText(new MeasuredText(SIZE), "Chata pod horou", 110));
         Assert.Equal("Chata pod h.", StringUtils.GetShortenText(new MeasuredText(SIZE * 2), "Chata pod horou", 220));
-        // An element that cannot measure still gets a shortened text, by an estimate.
+        // A plain element measures in the interface font.
         string estimated = StringUtils.GetShortenText(new Text(), "Chata pod horou", 100);
         Assert.EndsWith(".", estimated);
         Assert.True(estimated.Length < 10);

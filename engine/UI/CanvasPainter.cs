@@ -1,0 +1,145 @@
+using Orlevo.Vandrel.Engine.UI.Drawing;
+
+namespace Orlevo.Vandrel.Engine.UI;
+
+/// <summary>Draws one canvas (and the canvases inside it that do not sort on their own) into its cached list, with its hit targets.</summary>
+internal sealed class CanvasPainter
+{
+    private UiDrawContext _context = null!;
+    private Canvas _batch = null!;
+    private int _screenHeight;
+
+    public void Paint(Canvas batch, int screenWidth, int screenHeight)
+    {
+        UiDrawList list = batch.Cache;
+        list.Clear(screenWidth, screenHeight);
+        batch.Targets.Clear();
+        _batch = batch;
+        _screenHeight = screenHeight;
+        _context = new UiDrawContext(list) { ScreenHeight = screenHeight };
+        var state = Inherited(batch.Node);
+        bool clipped = state.Clip is { } clip;
+        if (clipped)
+        {
+            _context.Clip = list.PushClip(state.Clip!.Value, batch.Node);
+        }
+        Visit(batch.Node, state.Alpha, state.Interactable, state.Blocks);
+        if (clipped)
+        {
+            list.PopClip();
+        }
+    }
+
+    private void Visit(Node node, float alpha, bool interactable, bool blocks)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Behaviour> behaviours = node.Behaviours;
+        bool masks = false;
+        RectTransform? rect = null;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            switch (b)
+            {
+                case Canvas canvas when canvas != _batch && canvas.IsDrawnSeparately:
+                    return;
+                case CanvasGroup group:
+                    if (group.IgnoreParentGroups)
+                    {
+                        alpha = group.Alpha;
+                        interactable = group.Interactable;
+                        blocks = group.BlocksRaycasts;
+                    }
+                    else
+                    {
+                        alpha *= group.Alpha;
+                        interactable &= group.Interactable;
+                        blocks &= group.BlocksRaycasts;
+                    }
+                    break;
+                case RectMask:
+                    masks = true;
+                    break;
+                case RectTransform r:
+                    rect = r;
+                    break;
+            }
+        }
+        UiRect? outerClip = _context.Clip;
+        if (masks && rect is not null)
+        {
+            _context.Begin(node, rect);
+            UiRect bounds = _context.Place(rect.Rect).Bounds;
+            _context.Clip = _context.List.PushClip(bounds, node);
+        }
+        if (rect is not null)
+        {
+            _context.Begin(node, rect);
+            _context.Alpha = alpha;
+            UiRect? screenClip = ScreenClip(_context.Clip);
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                {
+                    graphic.Populate(_context);
+                    if (graphic.RaycastTarget && blocks)
+                    {
+                        _batch.Targets.Add(new RaycastEntry(graphic, screenClip, interactable));
+                    }
+                }
+            }
+        }
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], alpha, interactable, blocks);
+        }
+        if (masks && rect is not null)
+        {
+            _context.List.PopClip();
+            _context.Clip = outerClip;
+        }
+    }
+
+    private UiRect? ScreenClip(UiRect? windowClip) =>
+        windowClip is { } c ? new UiRect(c.X, _screenHeight - c.YMax, c.Width, c.Height) : null;
+
+    /// <summary>The opacity, interactivity, pointer blocking and clip that the nodes above a canvas impose on it.</summary>
+    private (float Alpha, bool Interactable, bool Blocks, UiRect? Clip) Inherited(Node node)
+    {
+        float alpha = 1;
+        bool interactable = true, blocks = true, groupsDone = false;
+        UiRect? clip = null;
+        for (Node? n = node.Parent; n is not null; n = n.Parent)
+        {
+            foreach (Behaviour b in n.Behaviours)
+            {
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                if (b is CanvasGroup group && !groupsDone)
+                {
+                    alpha *= group.Alpha;
+                    interactable &= group.Interactable;
+                    blocks &= group.BlocksRaycasts;
+                    groupsDone = group.IgnoreParentGroups;
+                }
+                else if (b is RectMask && n.GetBehaviour<RectTransform>() is { } rect)
+                {
+                    _context.Begin(n, rect);
+                    UiRect bounds = _context.Place(rect.Rect).Bounds;
+                    clip = clip is { } inner ? inner.Intersect(bounds) : bounds;
+                }
+            }
+        }
+        return (alpha, interactable, blocks, clip);
+    }
+}

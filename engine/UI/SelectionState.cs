@@ -1,0 +1,10 @@
+namespace Orlevo.Vandrel.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
