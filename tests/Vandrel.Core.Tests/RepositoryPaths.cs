@@ -7,6 +7,9 @@ internal static class RepositoryPaths
 
     public static string Assets => Path.Combine(Root, "assets");
 
+    /// <summary>The application's shipped settings (appsettings.json beside the app project).</summary>
+    public static Engine.Services.Settings AppSettings => Engine.Services.Settings.Load(Path.Combine(Root, "app"));
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

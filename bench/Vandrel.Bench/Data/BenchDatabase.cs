@@ -10,12 +10,14 @@ namespace Orlevo.Vandrel.Bench.Data;
 
 /// <summary>
 /// A generated database of a whole region's size (all record tables, trails and roads with long coordinate
-/// lines), under the shipped keys, in a temporary folder: the shipped copy at version 1 and one pending script.
+/// lines), under keys of the shipped kind, in a temporary folder: the shipped copy at version 1 and one pending script.
 /// </summary>
 public sealed class BenchDatabase : IDisposable
 {
-    public static readonly byte[] CIPHER_KEY = EncryptionUtils.DecodeKey(DataSettings.DEFAULT_CIPHER_KEY);
-    public static readonly string DB_KEY = EncryptionUtils.Decrypt(DataSettings.DEFAULT_DATABASE_PASSWORD, CIPHER_KEY);
+    public static readonly byte[] CIPHER_KEY = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
+    /// <summary>A raw 256-bit key like the shipped database's: no passphrase derivation at open.</summary>
+    public static readonly string DB_KEY = "x'" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)) + "'";
 
     public const int TRAILS = 1200;
 

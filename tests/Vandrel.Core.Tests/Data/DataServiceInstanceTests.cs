@@ -38,4 +38,21 @@ public sealed class DataServiceInstanceTests
             Platform.Reset();
         }
     }
+
+    [Theory]
+    [InlineData(DataSettings.CIPHER_KEY_SETTING)]
+    [InlineData(DataSettings.DATABASE_PASSWORD_SETTING)]
+    public void A_missing_key_setting_is_named(string key)
+    {
+        try
+        {
+            Platform.Settings = Settings.FromValues(new Dictionary<string, string?>());
+            var error = Assert.Throws<SettingsException>(() => key == DataSettings.CIPHER_KEY_SETTING ? DataSettings.CipherKey : DataSettings.DatabasePassword);
+            Assert.Contains(key, error.Message);
+        }
+        finally
+        {
+            Platform.Reset();
+        }
+    }
 }

@@ -17,7 +17,8 @@ public sealed class SqlCipherInteropTests
 
     public static TheoryData<string> Keys => new()
     {
-        EncryptionUtils.Decrypt(DataSettings.DEFAULT_DATABASE_PASSWORD, EncryptionUtils.DecodeKey(DataSettings.DEFAULT_CIPHER_KEY)),
+        // A raw 256-bit key, as the shipped database uses.
+        "x'" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)) + "'",
         "a passphrase, 'quoted'",
     };
 

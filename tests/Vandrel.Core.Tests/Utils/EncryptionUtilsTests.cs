@@ -27,10 +27,10 @@ public sealed class EncryptionUtilsTests
     [InlineData("CREATE TABLE T (A INTEGER);\r\nINSERT INTO T VALUES (1);\nINSERT INTO Version (Number, Comment) VALUES (2, 'two');\n")]
     public void Decrypt_returns_what_encrypt_enciphered(string text)
     {
-        string cipher = EncryptionUtils.Encrypt(text);
+        string cipher = EncryptionUtils.Encrypt(text, _key);
 
-        Assert.Equal(text, EncryptionUtils.Decrypt(cipher));
-        Assert.NotEqual(cipher, EncryptionUtils.Encrypt(text));
+        Assert.Equal(text, EncryptionUtils.Decrypt(cipher, _key));
+        Assert.NotEqual(cipher, EncryptionUtils.Encrypt(text, _key));
     }
 
     [Fact]
@@ -38,16 +38,16 @@ public sealed class EncryptionUtilsTests
     {
         string text = string.Concat(Enumerable.Repeat("INSERT INTO PeakDetail (Name) VALUES ('Vrch');\n", 20));
 
-        string cipher = EncryptionUtils.Encrypt(text);
+        string cipher = EncryptionUtils.Encrypt(text, _key);
 
         string[] lines = cipher.Split("\r\n");
         Assert.True(lines.Length > 3);
         Assert.All(lines[..^1], line => Assert.Equal(76, line.Length));
         Assert.InRange(lines[^1].Length, 1, 76);
         Assert.DoesNotContain('\n', string.Concat(lines));
-        Assert.Equal(text, EncryptionUtils.Decrypt(cipher));
-        Assert.Equal(text, EncryptionUtils.Decrypt(cipher.Replace("\r\n", "\n")));
-        Assert.Equal(text, EncryptionUtils.Decrypt(cipher.Replace("\r\n", "")));
+        Assert.Equal(text, EncryptionUtils.Decrypt(cipher, _key));
+        Assert.Equal(text, EncryptionUtils.Decrypt(cipher.Replace("\r\n", "\n"), _key));
+        Assert.Equal(text, EncryptionUtils.Decrypt(cipher.Replace("\r\n", ""), _key));
     }
 
     [Fact]
@@ -80,11 +80,12 @@ public sealed class EncryptionUtilsTests
     }
 
     [Fact]
-    public void The_default_keys_decipher_the_default_database_key()
+    public void The_shipped_settings_decipher_to_a_raw_database_key()
     {
-        byte[] key = EncryptionUtils.DecodeKey(DataSettings.DEFAULT_CIPHER_KEY);
+        var settings = RepositoryPaths.AppSettings;
+        byte[] key = EncryptionUtils.DecodeKey(settings.GetRequired(DataSettings.CIPHER_KEY_SETTING));
 
-        string databaseKey = EncryptionUtils.Decrypt(DataSettings.DEFAULT_DATABASE_PASSWORD, key);
+        string databaseKey = EncryptionUtils.Decrypt(settings.GetRequired(DataSettings.DATABASE_PASSWORD_SETTING), key);
 
         Assert.Matches("^x'[0-9A-F]{64}'$", databaseKey);
     }
