@@ -72,6 +72,16 @@ internal sealed class BaseRelief
         return new Vector2(x + wx, z + wz);
     }
 
+    /// <summary>The scene point that <see cref="Warp"/> takes to <paramref name="warped"/> (the warp is smooth
+    /// and gentle, so a few fixed-point steps find it).</summary>
+    public Vector2 Unwarp(Vector2 warped)
+    {
+        Vector2 p = warped;
+        for (int step = 0; step < 12; step++)
+            p = warped - (Warp(p.X, p.Y) - p);
+        return p;
+    }
+
     /// <summary>+1 when (x, z) lies north of the main ridge, -1 south.</summary>
     public int SideOf(float x, float z)
     {

@@ -10,14 +10,21 @@ internal static class CirqueCarver
     private const float LAKE_SHARE = 0.4f;
     private const float DOWNSTREAM_STRETCH = 0.55f; // the bowl reaches this much farther down the valley
     private const float LAKE_DEPTH = 14f;
-    private const float DAM_WIDTH = 90f;   // scene units
-    private const float DAM_RISE = 3f;     // m above the lake level at the dam's lowest
+    private const float DAM_WIDTH = 160f;  // scene units
+    private const float DAM_RISE = 4f;     // m the dam's crest stands above the level it was made for
+    private const float DAM_FACE = 45f;    // m the dam's outer face falls across its width
 
-    /// <summary>Lowers the land around each cirque to a flat floor walled in by a steep, rising back wall.</summary>
-    public static void CarveBowls(float[] altitude, int samplesX, int samplesZ, float cellSize, IEnumerable<Cirque> cirques, GradientNoise noise)
+    /// <summary>
+    /// Lowers the land around each cirque to a flat floor walled in by a steep, rising back wall. Each bowl is
+    /// first moved to the lowest ground near its planned centre, the valley head; returns the bowls as carved.
+    /// </summary>
+    public static List<Cirque> CarveBowls(float[] altitude, int samplesX, int samplesZ, float cellSize, IEnumerable<Cirque> planned, GradientNoise noise)
     {
-        foreach (var cirque in cirques)
+        var carved = new List<Cirque>();
+        foreach (var plan in planned)
         {
+            var cirque = plan with { Centre = Lowest(altitude, samplesX, samplesZ, cellSize, plan.Centre, plan.Radius * 0.6f) };
+            carved.Add(cirque);
             float floor = At(altitude, samplesX, samplesZ, cellSize, cirque.Centre) - BOWL_DROP;
             float inner = cirque.Radius * 0.5f;
             ForEachSample(samplesX, samplesZ, cellSize, cirque, cirque.Radius * 2.2f, noise, (i, r) =>
@@ -26,6 +33,7 @@ internal static class CirqueCarver
                 altitude[i] = MathF.Min(altitude[i], floor + wall);
             });
         }
+        return carved;
     }
 
     /// <summary>Scoops a basin into the floor of each lake cirque and rings it with a moraine dam a little
@@ -34,17 +42,42 @@ internal static class CirqueCarver
     {
         foreach (var cirque in cirques.Where(c => c.Lake))
         {
-            float level = At(altitude, samplesX, samplesZ, cellSize, cirque.Centre) + 2f;
+            float level = At(altitude, samplesX, samplesZ, cellSize, cirque.Centre) + 1f;
             float radius = cirque.Radius * LAKE_SHARE;
             ForEachSample(samplesX, samplesZ, cellSize, cirque, radius + DAM_WIDTH, noise, (i, r) =>
             {
                 float shore = radius;
                 if (r < shore)
+                {
                     altitude[i] = MathF.Min(altitude[i], level - 1f - LAKE_DEPTH * (1f - r * r / (shore * shore)));
+                }
                 else if (r < shore + DAM_WIDTH)
-                    altitude[i] = MathF.Max(altitude[i], level + DAM_RISE + 4f * (1f - (r - shore) / DAM_WIDTH));
+                {
+                    // Highest at the shore, its outer face sinking well below the lake, so wherever the valley falls
+                    // away beyond the bowl the dam meets the ground without a step.
+                    float t = (r - shore) / DAM_WIDTH;
+                    altitude[i] = MathF.Max(altitude[i], level + DAM_RISE * (1f - t) * (1f - t) - DAM_FACE * t * MathF.Sqrt(t));
+                }
             });
         }
+    }
+
+    private static Vector2 Lowest(float[] altitude, int samplesX, int samplesZ, float cellSize, Vector2 around, float radius)
+    {
+        Vector2 best = around;
+        float lowest = float.MaxValue;
+        int r = (int)MathF.Ceiling(radius / cellSize);
+        int cx = (int)MathF.Round(around.X / cellSize), cz = (int)MathF.Round(around.Y / cellSize);
+        for (int z = Math.Max(1, cz - r); z <= Math.Min(samplesZ - 2, cz + r); z++)
+        for (int x = Math.Max(1, cx - r); x <= Math.Min(samplesX - 2, cx + r); x++)
+        {
+            if ((x - cx) * (x - cx) + (z - cz) * (z - cz) <= r * r && altitude[z * samplesX + x] < lowest)
+            {
+                lowest = altitude[z * samplesX + x];
+                best = new Vector2(x * cellSize, z * cellSize);
+            }
+        }
+        return best;
     }
 
     private static float At(float[] altitude, int samplesX, int samplesZ, float cellSize, Vector2 p)

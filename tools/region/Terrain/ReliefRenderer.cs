@@ -11,8 +11,8 @@ public static class ReliefRenderer
 {
     private static readonly (float Altitude, float R, float G, float B)[] TINTS =
     [
-        (500f, 120, 158, 96), (800f, 152, 180, 112), (1150f, 186, 196, 136), (1500f, 196, 184, 140),
-        (1850f, 180, 164, 136), (2150f, 168, 160, 152), (2450f, 214, 212, 210), (2700f, 246, 246, 246),
+        (500f, 120, 158, 96), (800f, 150, 178, 110), (1150f, 176, 192, 128), (1500f, 170, 182, 126),
+        (1850f, 172, 168, 132), (2150f, 166, 160, 150), (2450f, 212, 210, 208), (2700f, 246, 246, 246),
     ];
 
     /// <summary>Renders one pixel per sample and writes a PNG.</summary>

@@ -76,8 +76,8 @@ public sealed class RidgeNetwork
         {
             int pick = inside[(int)((k + random.Range(0.2, 0.8)) * inside.Count / 4)];
             var m = summits[pick];
-            float top = config.HighestSummitMax - 30;
-            summits[pick] = (m.Along, (float)random.Range(config.HighestSummitMin + 100, top), m.Slope);
+            // Erosion wears the tops down by a few tens of metres; the relief's ceiling keeps them under the limit.
+            summits[pick] = (m.Along, (float)random.Range(config.HighestSummitMin + 180, config.HighestSummitMax + 40), m.Slope);
         }
 
         var crest = new List<float>(points.Count);

@@ -30,7 +30,9 @@ public static class TerrainGenerator
         relief.Fill(altitude, nx, nz, config.CellSize);
         Report($"relief of {nx} x {nz} samples from {network.Lines.Count} ridges");
 
-        CirqueCarver.CarveBowls(altitude, nx, nz, config.CellSize, network.Cirques, new GradientNoise(config.Seed + 41));
+        // The network lives in warped coordinates; the bowls are cut on the grid.
+        var planned = network.Cirques.Select(c => c with { Centre = relief.Unwarp(c.Centre) });
+        var cirques = CirqueCarver.CarveBowls(altitude, nx, nz, config.CellSize, planned, new GradientNoise(config.Seed + 41));
         FlowField.Breach(altitude, nx, nz, 0.05f);
         for (int pass = 0; pass < config.ErosionIterations; pass++)
             Erosion.Fluvial(altitude, nx, nz, metresPerCell, FLUVIAL_STRENGTH, config.PlainMin);
@@ -41,7 +43,7 @@ public static class TerrainGenerator
         FlowField.Breach(altitude, nx, nz, 0.02f);
         Report("rain and scree");
 
-        CirqueCarver.DamLakes(altitude, nx, nz, config.CellSize, network.Cirques, new GradientNoise(config.Seed + 41));
+        CirqueCarver.DamLakes(altitude, nx, nz, config.CellSize, cirques, new GradientNoise(config.Seed + 41));
         ClampToRange(altitude, config);
         var basins = LakeFinder.Apply(altitude, nx, nz, metresPerCell);
 
