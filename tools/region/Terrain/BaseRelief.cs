@@ -16,7 +16,9 @@ internal sealed class BaseRelief
     private const float FLOOR_BLEND = 70f;    // m: how far the foot of a flank is rounded into the valley floor
     private const float FLANK_FOOT = 0.32f;   // slope of a flank far below its crest
     private const float FLANK_STEEP = 0.5f;  // extra slope just under the crest, fading with depth
-    private const float FLANK_FADE = 800f;    // m over which the extra slope fades
+    private const float FLANK_FADE = 800f;
+    private const float CIRQUE_SHELF = 1930f; // m: the floor of the bowls under the main ridge
+    private const float SHELF_FALL = 0.4f;    // slope of the step from the shelf into the valleys    // m over which the extra slope fades
     private readonly TerrainConfig _config;
     private readonly RidgeNetwork _network;
     private readonly GradientNoise _warp;
@@ -167,12 +169,16 @@ internal sealed class BaseRelief
     }
 
     // Valley floors fall from the cirques below the crest to the plain, steeply at first, then flattening out.
+    // Right under the main ridge they stand on the cirque shelf, from which the valleys drop in a steep step.
     private float ValleyFloor(float mainDistance, int side, float plain, Vector2 q)
     {
         float extent = side > 0 ? 5200f : 6800f;
         float head = 1250f + 90f * _plain.Fractal(q.X / 2500f + 3f, q.Y / 2500f, 2);
         float t = Math.Clamp(mainDistance / extent, 0f, 1f);
-        return plain + (head - plain) * MathF.Pow(1f - t, 1.6f);
+        float valley = plain + (head - plain) * MathF.Pow(1f - t, 1.6f);
+        float shelf = CIRQUE_SHELF + 60f * _plain.Fractal(q.X / 1800f - 7f, q.Y / 1800f, 2)
+            - SHELF_FALL * MathF.Max(0f, mainDistance - 350f) * RegionScale.METRES_PER_UNIT;
+        return SmoothMax(valley, shelf, FLOOR_BLEND);
     }
 
     // The larger of a and b, rounded over a band of width k where they are close.

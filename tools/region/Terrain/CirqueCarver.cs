@@ -23,7 +23,7 @@ internal static class CirqueCarver
         var carved = new List<Cirque>();
         foreach (var plan in planned)
         {
-            var cirque = plan with { Centre = Lowest(altitude, samplesX, samplesZ, cellSize, plan.Centre, plan.Radius * 0.6f) };
+            var cirque = plan with { Centre = Lowest(altitude, samplesX, samplesZ, cellSize, plan.Centre, plan.Radius * 0.35f) };
             carved.Add(cirque);
             float floor = At(altitude, samplesX, samplesZ, cellSize, cirque.Centre) - BOWL_DROP;
             float inner = cirque.Radius * 0.5f;

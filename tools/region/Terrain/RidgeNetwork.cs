@@ -193,7 +193,7 @@ public sealed class RidgeNetwork
             var spurs = roots.Where(r => r.Side == side).OrderBy(r => r.Along).ToList();
             for (int i = 0; i + 1 < spurs.Count; i++)
             {
-                float reach = (float)random.Range(650, 950);
+                float reach = (float)random.Range(380, 600);
                 Vector2 a = spurs[i].Spur.PointAt(Math.Min(reach / STEP, spurs[i].Spur.Points.Count - 1));
                 Vector2 b = spurs[i + 1].Spur.PointAt(Math.Min(reach / STEP, spurs[i + 1].Spur.Points.Count - 1));
                 Vector2 centre = (a + b) / 2;
