@@ -96,7 +96,7 @@ public sealed class EventSystem : IFrameSystem
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
-                    Moved(Pointer(e.PointerId), e.Position, input);
+                    Moved(Pointer(e.PointerId), e.Position);
                     break;
                 case InputEventKind.PointerDown:
                     Pressed(Pointer(e.PointerId), e, input, loop);
@@ -137,7 +137,7 @@ public sealed class EventSystem : IFrameSystem
         return data;
     }
 
-    private void Moved(PointerEventData data, Vector2 position, InputSystem input)
+    private void Moved(PointerEventData data, Vector2 position)
     {
         data.Delta = position - data.Position;
         data.Position = position;
@@ -147,11 +147,10 @@ public sealed class EventSystem : IFrameSystem
         {
             Hover(data, hit?.Node);
         }
-        if (data.IsPressed)
+        if (data.IsPressed && data.Delta != Vector2.Zero)
         {
             Drag(data);
         }
-        _ = input;
     }
 
     private void Pressed(PointerEventData data, InputEvent e, InputSystem input, FrameLoop loop)
@@ -178,11 +177,12 @@ public sealed class EventSystem : IFrameSystem
         {
             SetSelected(null);
         }
-        Node? pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data));
-        pressed ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        // Counted before the down handlers run, so that they can tell a double press.
+        Node? pressed = ExecuteEvents.GetEventHandler<IPointerDownHandler>(over) ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         double now = loop.Clock.Time;
-        data.ClickCount = pressed is not null && pressed == data.PointerPress && now - data.ClickTime < DOUBLE_CLICK_SECONDS ? data.ClickCount + 1 : 1;
+        data.ClickCount = pressed is not null && pressed == data.LastPress && now - data.ClickTime < DOUBLE_CLICK_SECONDS ? data.ClickCount + 1 : 1;
         data.ClickTime = now;
+        ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data));
         data.PointerPress = pressed;
         data.RawPointerPress = over;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
@@ -242,6 +242,7 @@ public sealed class EventSystem : IFrameSystem
         }
         data.IsPressed = false;
         data.EligibleForClick = false;
+        data.LastPress = data.PointerPress ?? data.LastPress;
         data.PointerPress = null;
         data.RawPointerPress = null;
         data.IsDragging = false;

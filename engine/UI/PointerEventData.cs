@@ -35,6 +35,9 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>The node that received the press (its down or click handler).</summary>
     public Node? PointerPress { get; internal set; }
 
+    /// <summary>The node that received the previous press (double clicks are counted on it).</summary>
+    public Node? LastPress { get; internal set; }
+
     /// <summary>The element the press landed on.</summary>
     public Node? RawPointerPress { get; internal set; }
 

@@ -19,12 +19,18 @@ public sealed class TextLayout
     private readonly List<int> _codepoints = new();
     private readonly List<int> _charStyles = new();
     private readonly List<float> _advances = new();
+    private readonly List<int> _sources = new();
+    private readonly List<CaretStop> _carets = new();
+    private int _textLength;
 
     public IReadOnlyList<TextGlyph> Glyphs => _glyphs;
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
     public IReadOnlyList<TextStyle> Styles => _styles;
+
+    /// <summary>Where the caret can stand, in text order; for plain text only (markup gives none).</summary>
+    public IReadOnlyList<CaretStop> Carets => _carets;
 
     /// <summary>The widest line.</summary>
     public float ContentWidth { get; private set; }
@@ -48,6 +54,9 @@ public sealed class TextLayout
         _codepoints.Clear();
         _charStyles.Clear();
         _advances.Clear();
+        _sources.Clear();
+        _carets.Clear();
+        _textLength = text.Length;
         ContentWidth = 0;
         ContentHeight = 0;
         Decompose(text, settings);
@@ -61,7 +70,7 @@ public sealed class TextLayout
         if (!settings.RichText || text.IndexOf('<') < 0)
         {
             _styles.Add(new TextStyle(baseFont, settings.FontSize, null));
-            AddCharacters(text, 0);
+            AddCharacters(text, 0, plain: true);
             return;
         }
         foreach (RichTextSpan span in RichTextParser.Parse(text))
@@ -73,7 +82,7 @@ public sealed class TextLayout
                 index = _styles.Count;
                 _styles.Add(style);
             }
-            AddCharacters(span.Text, index);
+            AddCharacters(span.Text, index, plain: false);
         }
         if (_styles.Count == 0)
         {
@@ -81,11 +90,12 @@ public sealed class TextLayout
         }
     }
 
-    private void AddCharacters(string text, int style)
+    private void AddCharacters(string text, int style, bool plain)
     {
         TextStyle s = _styles[style];
         for (int i = 0; i < text.Length; i++)
         {
+            int source = plain ? i : -1;
             int codepoint = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
@@ -109,6 +119,7 @@ public sealed class TextLayout
             _codepoints.Add(codepoint);
             _charStyles.Add(style);
             _advances.Add(advance);
+            _sources.Add(source);
         }
     }
 
@@ -125,7 +136,7 @@ public sealed class TextLayout
         {
             if (i == count || _codepoints[i] == '\n')
             {
-                top = EmitLine(lineStart, i, top, settings);
+                top = EmitLine(lineStart, i, top, settings, hardEnd: true);
                 lineStart = i + 1;
                 x = 0;
                 lastBreak = -1;
@@ -137,7 +148,7 @@ public sealed class TextLayout
             if (wrap && !IsBreakingSpace(cp) && x + advance > settings.Width + 0.01f && i > lineStart)
             {
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
-                top = EmitLine(lineStart, breakAt, top, settings);
+                top = EmitLine(lineStart, breakAt, top, settings, hardEnd: false);
                 lineStart = breakAt;
                 x = 0;
                 for (int k = lineStart; k < i; k++)
@@ -157,7 +168,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Places the glyphs of characters [start, end) as one line below <paramref name="top"/>; returns the next line's top.</summary>
-    private float EmitLine(int start, int end, float top, in TextSettings settings)
+    private float EmitLine(int start, int end, float top, in TextSettings settings, bool hardEnd)
     {
         float ascent = 0, height = 0;
         for (int k = start; k < end; k++)
@@ -175,15 +186,26 @@ public sealed class TextLayout
         float baseline = top + ascent;
         int first = _glyphs.Count;
         float x = 0, width = 0;
+        int lineIndex = _lines.Count;
+        bool plain = _sources.Count == 0 || _sources[0] >= 0;
         for (int k = start; k < end; k++)
         {
             int cp = _codepoints[k];
+            if (plain)
+            {
+                _carets.Add(new CaretStop(_sources[k], x, lineIndex));
+            }
             if (!IsSpace(cp))
             {
                 _glyphs.Add(new TextGlyph(cp, new Vector2(x, baseline), _charStyles[k]));
                 width = x + _advances[k];
             }
             x += _advances[k];
+        }
+        if (plain && hardEnd)
+        {
+            // The end of a line that a line break (or the text's end) closes.
+            _carets.Add(new CaretStop(end < _sources.Count ? _sources[end] : _textLength, x, lineIndex));
         }
         if (settings.HorizontalOverflow == HorizontalWrapMode.Overflow || settings.Width <= 0)
         {
@@ -203,6 +225,7 @@ public sealed class TextLayout
             TextLine last = _lines[^1];
             ContentHeight = last.Top + last.Height;
         }
+        int keepLinesBefore = _lines.Count;
         if (settings.VerticalOverflow == VerticalWrapMode.Truncate && settings.Height > 0)
         {
             int keep = 0;
@@ -235,7 +258,68 @@ public sealed class TextLayout
                 _glyphs[g] = glyph with { Position = glyph.Position + new Vector2(dx, dy) };
             }
             _lines[l] = line with { Top = line.Top + dy, Baseline = line.Baseline + dy };
+            if (dx != 0)
+            {
+                for (int c = 0; c < _carets.Count; c++)
+                {
+                    if (_carets[c].Line == l)
+                    {
+                        _carets[c] = _carets[c] with { X = _carets[c].X + dx };
+                    }
+                }
+            }
         }
+        if (_lines.Count < keepLinesBefore)
+        {
+            _carets.RemoveAll(c => c.Line >= _lines.Count);
+        }
+    }
+
+    /// <summary>The caret stop for text index <paramref name="index"/>, or the last one before it.</summary>
+    public CaretStop CaretFor(int index)
+    {
+        if (_carets.Count == 0)
+        {
+            return new CaretStop(0, 0, 0);
+        }
+        CaretStop best = _carets[0];
+        foreach (CaretStop stop in _carets)
+        {
+            if (stop.Index <= index && stop.Index >= best.Index)
+            {
+                best = stop;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The text index nearest to a point of the box (x from the left, y down from the top).</summary>
+    public int IndexAt(Vector2 point)
+    {
+        if (_carets.Count == 0 || _lines.Count == 0)
+        {
+            return 0;
+        }
+        int line = _lines.Count - 1;
+        for (int l = 0; l < _lines.Count; l++)
+        {
+            if (point.Y < _lines[l].Top + _lines[l].Height)
+            {
+                line = l;
+                break;
+            }
+        }
+        int best = -1;
+        float distance = float.MaxValue;
+        foreach (CaretStop stop in _carets)
+        {
+            if (stop.Line == line && MathF.Abs(stop.X - point.X) < distance)
+            {
+                distance = MathF.Abs(stop.X - point.X);
+                best = stop.Index;
+            }
+        }
+        return best < 0 ? _carets[^1].Index : best;
     }
 
     private static bool IsSpace(int cp) => cp is ' ' or '\u00A0' or '\u200B' or '\u3000';

@@ -1,0 +1,9 @@
+namespace Orlevo.Vandrel.Engine.UI;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
