@@ -122,8 +122,10 @@ public sealed class Canvas : Behaviour
     {
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (Behaviour b in n.Behaviours)
+            IReadOnlyList<Behaviour> behaviours = n.Behaviours;
+            for (int j = 0; j < behaviours.Count; j++)
             {
+                Behaviour b = behaviours[j];
                 if (b is Canvas { IsActiveAndEnabled: true } canvas)
                 {
                     return canvas;

@@ -119,8 +119,10 @@ internal sealed class CanvasPainter
         UiRect? clip = null;
         for (Node? n = node.Parent; n is not null; n = n.Parent)
         {
-            foreach (Behaviour b in n.Behaviours)
+            IReadOnlyList<Behaviour> behaviours = n.Behaviours;
+            for (int j = 0; j < behaviours.Count; j++)
             {
+                Behaviour b = behaviours[j];
                 if (!b.IsActiveAndEnabled)
                 {
                     continue;

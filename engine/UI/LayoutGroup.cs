@@ -48,8 +48,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _children.Clear();
-        foreach (Node child in Node.Children)
+        IReadOnlyList<Node> children = Node.Children;
+        for (int j = 0; j < children.Count; j++)
         {
+            Node child = children[j];
             if (LayoutUtility.TakesPartInLayout(child))
             {
                 _children.Add(child.GetBehaviour<RectTransform>()!);

@@ -31,8 +31,10 @@ public static class LayoutUtility
         {
             return false;
         }
-        foreach (Behaviour b in node.Behaviours)
+        IReadOnlyList<Behaviour> behaviours = node.Behaviours;
+        for (int j = 0; j < behaviours.Count; j++)
         {
+            Behaviour b = behaviours[j];
             if (b is ILayoutIgnorer { IgnoreLayout: true } && b.IsActiveAndEnabled)
             {
                 return false;

@@ -95,8 +95,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
         for (Node? n = Node; n is not null; n = n.Parent)
         {
-            foreach (Behaviour b in n.Behaviours)
+            IReadOnlyList<Behaviour> behaviours = n.Behaviours;
+            for (int j = 0; j < behaviours.Count; j++)
             {
+                Behaviour b = behaviours[j];
                 if (b is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
                     if (!group.Interactable)
