@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Refreshes the broad phase and raises the trigger events of this step: every pair that started
     /// overlapping gets OnTriggerEnter, every pair that stopped gets OnTriggerExit, on the running behaviours of
-    /// both nodes, exits first. Only pairs with a moved, added or changed collider are tested again; the others
+    /// both nodes, exits first. A collider that stops running (its node switched off or destroyed) ends its pairs
+    /// at once: the other node hears the exit then, while the tree is still whole. Only pairs with a moved, added or changed collider are tested again; the others
     /// keep their state. <see cref="Run"/> calls it once per frame.
     /// </summary>
     public void Step()
@@ -201,6 +202,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         TriggerPair[] owed = pairs.ToArray();
+        // In the order the partners were registered, so the exits come out the same way every run.
+        Array.Sort(owed, (x, y) => x.Other(collider).Id.CompareTo(y.Other(collider).Id));
         foreach (TriggerPair pair in owed)
         {
             RemovePair(pair);
@@ -247,7 +250,8 @@ public sealed partial class PhysicsWorld
 
     private void Notify(Collider self, Collider other, bool enter)
     {
-        if (self.NodeOrNull is not { } node || node.Behaviours.Count == 0)
+        // A node being switched off or destroyed hears nothing more, whatever order its behaviours stop in.
+        if (self.NodeOrNull is not { ActiveInHierarchy: true } node || node.Behaviours.Count == 0)
         {
             return;
         }

@@ -268,6 +268,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 if (version != collider.SyncedTransformVersion)
                 {
                     collider.SyncedTransformVersion = version;
+                    // The version also grows when the node is moved to another parent, and with it to another body.
+                    collider.AttachedBody = FindBody(collider.Node);
                     MoveDynamic(collider);
                     MarkChanged(collider);
                 }
@@ -328,14 +330,22 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 continue;
             }
             int version = collider.Node.TransformVersion;
-            if (version != collider.SyncedTransformVersion)
+            if (version == collider.SyncedTransformVersion)
             {
-                collider.SyncedTransformVersion = version;
-                if (collider.Shape.Bounds != _staticGrid.BoundsAt(_validateCursor))
-                {
-                    _staticGridStale = true;
-                    MarkChanged(collider);
-                }
+                continue;
+            }
+            collider.SyncedTransformVersion = version;
+            if (FindBody(collider.Node) is { } body)
+            {
+                collider.AttachedBody = body;
+                Unplace(collider);
+                Place(collider);
+                MarkChanged(collider);
+            }
+            else if (collider.Shape.Bounds != _staticGrid.BoundsAt(_validateCursor))
+            {
+                _staticGridStale = true;
+                MarkChanged(collider);
             }
         }
     }
