@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
@@ -48,18 +49,44 @@ public static class Program
         var loop = new FrameLoop(new VirtualClock());
         CacheUtils.CreateCompatibleCache();
         Scene scene = loop.LoadScene(MainScene.Build());
-        for (int i = 0; i < frames; i++)
+        ComponentsBuildStep? build = scene.Find(ComponentKinds.COMPONENTS_PATH)?.GetBehaviour<ComponentsBuildStep>();
+        int ran = 0;
+        // The map is built over the first frames; the run lasts until it is done, and at least the asked frames.
+        while (ran < frames || (build is { IsDone: false } && ran < frames + MAX_BUILD_FRAMES))
         {
             loop.RunFrame();
+            ran++;
         }
         int nodes = scene.Roots.Sum(r => r.SelfAndDescendants().Count());
-        Console.WriteLine($"Vandrel {Platform.Device.AppVersion} ran headless: {frames} frames of scene '{scene.Name}'.");
+        Console.WriteLine($"Vandrel {Platform.Device.AppVersion} ran headless: {ran} frames of scene '{scene.Name}'.");
         Console.WriteLine($"  nodes: {nodes}, running behaviours: {loop.RunningBehaviourCount}, routines: {loop.RunningRoutineCount}");
+        if (build is not null)
+        {
+            Console.WriteLine($"  map: {DescribeMap(scene)}; built {(build.IsDone ? "in " + build.Elapsed.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture) + " ms" : "only partly")}"
+                + (build.Cache is { WasLoaded: true } ? " from the scene cache" : ""));
+        }
         Console.WriteLine($"  data: {Platform.Paths.PersistentDataPath}");
         Console.WriteLine($"  assets: {Platform.Paths.AssetsPath} ({Platform.Catalogue.GetLocations("DBScripts").Count} migration scripts)");
         loop.Quit();
         Platform.Preferences.Flush();
         return 0;
+    }
+
+    /// <summary>Frames the headless run waits at most for the map to be built.</summary>
+    private const int MAX_BUILD_FRAMES = 600;
+
+    private static string DescribeMap(Scene scene)
+    {
+        var parts = new List<string>();
+        foreach (ComponentKind kind in ComponentKinds.All)
+        {
+            int count = scene.Find(kind.NodePath)?.Children.Count ?? 0;
+            if (count > 0)
+            {
+                parts.Add(kind.Name + " " + count);
+            }
+        }
+        return parts.Count == 0 ? "no components" : string.Join(", ", parts);
     }
 
     private static int ReadInt(string[] args, string name, int fallback)

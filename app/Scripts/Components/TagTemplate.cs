@@ -1,0 +1,64 @@
+using System.Numerics;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Cameras;
+using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.UI;
+
+namespace Orlevo.Vandrel.Components;
+
+/// <summary>
+/// Builds the label template "Prefabs/Components/Tag": a small card over the anchor with the kind's round icon and
+/// the title, a bookmark for hiking-list items and a winter badge. The look of its four size levels is
+/// <see cref="TagLook"/>'s.
+/// </summary>
+public static class TagTemplate
+{
+    public const string BACKGROUND_CHILD = "Background";
+
+    /// <summary>A fresh, detached label node with every part the label behaviour expects.</summary>
+    public static Node Build()
+    {
+        RectTransform root = UiFactory.Rect("Tag");
+        // Pivot at the bottom centre: the label stands on the point it is placed at.
+        root.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(TagLook.ICON_SIZE, TagLook.ICON_SIZE));
+        Node node = root.Node;
+        node.AddBehaviour<Canvas>().OverrideSorting = true;
+        node.AddBehaviour<CanvasGroup>();
+        node.AddBehaviour<Animator>();
+
+        Image background = UiFactory.Image(BACKGROUND_CHILD, node, Color.White);
+        background.RectTransform.Stretch();
+        background.CornerRadius = TagLook.ICON_SIZE / 2f;
+        background.ShadowColor = new Color(0, 0, 0, 0.15f);
+        background.ShadowOffset = new Vector2(0, -2);
+        background.ShadowBlur = 8;
+
+        Image icon = UiFactory.Image(Tag.ICON_CHILD, node, Color.White);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        Text text = UiFactory.Text(Tag.TEXT_CHILD, node, "", TagLook.FONT_SIZE, Color.FromHex(TagLook.TEXT_COLOR));
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.RaycastTarget = false;
+
+        Image bookmark = UiFactory.Image(Tag.HIKING_LIST_ICON_CHILD, node, Color.White);
+        bookmark.Sprite = Resources.GetSprite(ComponentResources.BOOKMARK_SPRITE_PREFIX + "light");
+        bookmark.PreserveAspect = true;
+        bookmark.RaycastTarget = false;
+        bookmark.Node.SetActive(false);
+
+        Image winter = UiFactory.Image(Tag.WINTER_CLOSURE_CHILD, node, Color.White);
+        winter.Sprite = Resources.GetSprite(ComponentResources.TAG_ICON_PREFIX + "WinterClosure");
+        winter.PreserveAspect = true;
+        winter.RaycastTarget = false;
+        winter.Node.SetActive(false);
+
+        Button button = node.AddBehaviour<Button>();
+        button.TargetGraphic = background;
+        node.AddBehaviour<Tag>();
+        node.AddBehaviour<TagLook>();
+        return node;
+    }
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Controllers;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.Tweens;
+using Orlevo.Vandrel.Engine.UI;
+
+namespace Orlevo.Vandrel.Gui;
+
+/// <summary>
+/// The label controller on "/ComponentsAndTags/Tag", which is also the canvas holding every label. It tracks the
+/// labels whose anchors are in the outer label area, shows and hides them as terrain hides their anchors (every
+/// third frame), places them over their anchors with nearer ones on top (every frame, after all updates), turns
+/// taps into selections and keeps the hiking-list bookmarks current.
+/// </summary>
+public sealed class TagController : AbstractTagController
+{
+    /// <summary>Screen pixels between an anchor's projected point and its label; scene units above the anchor for the visibility test.</summary>
+    public const float TAG_HOVER_Y = 10f;
+
+    public const string MAIN_CAMERA_PATH = "/Cameras/MainCamera";
+    public const string OUTER_TAG_AREA_PATH = "/Cameras/MainCamera/OuterTagArea";
+    public const string INNER_TAG_AREA_PATH = "/Cameras/MainCamera/InnerTagArea";
+
+    /// <summary>Radius of the visibility sphere cast.</summary>
+    public const float VISIBILITY_CAST_RADIUS = 0.1f;
+
+    private const long HIKING_LIST_ID = 1;
+
+    private static int _tagHolderVisibilityTestedLayer;
+
+    // A set that keeps insertion order: the visibility pass walks it in that order.
+    private readonly List<Tag> _tags = [];
+    private readonly HashSet<Tag> _tagSet = [];
+    private readonly List<Tag> _discard = [];
+    private Tag[] _tagsOrderedByDistanceFromCamera = [];
+    private int _tagsOrderedByDistanceFromCameraCount;
+    private float[] _distances = [];
+
+    private Camera? _camera;
+    private Node? _cameraTransform;
+    private Node? _interestArea;
+    private Node? _focusArea;
+    private Tag? _selectedTag;
+    private AbstractController? _selectedObjectController;
+    private CanvasGroup? _canvasGroup;
+    private float _canvasGroupAlpha;
+    private bool _visibilityPaused;
+
+    /// <summary>The tracked labels, in tracking order.</summary>
+    public IReadOnlyList<Tag> Tags => _tags;
+
+    /// <summary>The tracked labels farthest first, as of the last visibility pass.</summary>
+    public ReadOnlySpan<Tag> TagsOrderedByDistanceFromCamera => _tagsOrderedByDistanceFromCamera.AsSpan(0, _tagsOrderedByDistanceFromCameraCount);
+
+    public Tag? SelectedTag => _selectedTag;
+
+    /// <summary>Whether labels are switched on.</summary>
+    public bool IsShown { get; private set; }
+
+    protected override void OnCreated()
+    {
+        _cameraTransform = Loop?.Find(MAIN_CAMERA_PATH);
+        _camera = _cameraTransform?.GetBehaviour<Camera>();
+        _interestArea = Loop?.Find(OUTER_TAG_AREA_PATH);
+        _focusArea = Loop?.Find(INNER_TAG_AREA_PATH);
+        _tagHolderVisibilityTestedLayer = Layer.Mask(Layer.TERRAIN);
+        _canvasGroup = Node.GetBehaviour<CanvasGroup>() ?? Node.AddBehaviour<CanvasGroup>();
+        // Labels stay off until the interface switches them on.
+        SwitchLabels(false);
+    }
+
+    /// <summary>Switches all labels on or off from the main menu, and reports it.</summary>
+    public void Show(bool show)
+    {
+        Platform.Analytics.Send("mainMenu", new Dictionary<string, object?> { ["item"] = "tag", ["show"] = show });
+        SwitchLabels(show);
+    }
+
+    /// <summary>
+    /// Switches all labels on (fading the canvas in) or off (fading it out, then deactivating it, and letting every
+    /// tracked label leave); the label areas are active exactly while labels are on. Not reported.
+    /// </summary>
+    public void SwitchLabels(bool show)
+    {
+        IsShown = show;
+        CanvasGroup group = _canvasGroup!;
+        if (show)
+        {
+            Node.SetActive(true);
+            Tween.Cancel(Node);
+            Tween.Value(Node, group.Alpha, 1f, TAG_ALL_SHOW_HIDE_SPEED, a => group.Alpha = a).SetEase(Ease.OutQuad);
+        }
+        else
+        {
+            Tween.Value(Node, group.Alpha, 0f, TAG_ALL_SHOW_HIDE_SPEED, a => group.Alpha = a).SetEase(Ease.OutQuad)
+                .OnComplete(() => Node.SetActive(false));
+            foreach (Tag tag in _tags.ToArray())
+            {
+                OnExitOuterTagArea(tag);
+            }
+        }
+        _interestArea?.SetActive(show);
+        _focusArea?.SetActive(show);
+    }
+
+    /// <summary>Hides every label at once while a full-screen panel covers the map.</summary>
+    public void PauseVisibility()
+    {
+        if (_visibilityPaused || _canvasGroup is null)
+        {
+            return;
+        }
+        _canvasGroupAlpha = _canvasGroup.Alpha;
+        _canvasGroup.Alpha = 0f;
+        _visibilityPaused = true;
+    }
+
+    /// <summary>Restores the labels after <see cref="PauseVisibility"/>.</summary>
+    public void ResumeVisibility()
+    {
+        if (!_visibilityPaused || _canvasGroup is null)
+        {
+            return;
+        }
+        _canvasGroup.Alpha = _canvasGroupAlpha;
+        _visibilityPaused = false;
+    }
+
+    public override void OnEnterOuterTagArea(Tag? tag)
+    {
+        if (tag is null)
+        {
+            return;
+        }
+        tag.OnEnterOuterTagArea();
+        if (_tagSet.Add(tag))
+        {
+            _tags.Add(tag);
+        }
+    }
+
+    public override void OnExitOuterTagArea(Tag? tag) => tag?.OnExitOuterTagArea();
+
+    public override void OnEnterInnerTagArea(Tag? tag) => tag?.OnEnterInnerTagArea();
+
+    public override void OnExitInnerTagArea(Tag? tag) => tag?.OnExitInnerTagArea();
+
+    /// <summary>A first tap on a small label enlarges it, a tap on a large one selects it; hidden and selected labels ignore taps.</summary>
+    public override void OnTagClick(Tag tag)
+    {
+        if (!tag.Shown || tag == _selectedTag)
+        {
+            return;
+        }
+        if (tag.Size is 2 or 3)
+        {
+            SelectTag(tag);
+        }
+        else
+        {
+            tag.updateAnim(2);
+        }
+    }
+
+    /// <summary>Selects <paramref name="tag"/> (deselecting any other) and hands its component to its controller.</summary>
+    public void SelectTag(Tag tag)
+    {
+        DeselectTag();
+        _selectedTag = tag;
+        ComponentSceneObject? sceneObject = tag.TagHolder?.GetBehaviourInParent<ComponentSceneObject>();
+        _selectedObjectController = sceneObject?.Controller;
+        tag.Select(true);
+        if (sceneObject is not null)
+        {
+            _selectedObjectController?.SelectComponent(sceneObject);
+        }
+    }
+
+    /// <summary>Ends the selection: the controller un-highlights, the label returns to the size its areas give.</summary>
+    public void DeselectTag()
+    {
+        _selectedObjectController?.DeselectComponent();
+        _selectedObjectController = null;
+        if (_selectedTag is not { } tag)
+        {
+            return;
+        }
+        tag.ExplicitelyVisible = false;
+        if (tag.InInnerTagArea)
+        {
+            tag.OnEnterInnerTagArea();
+        }
+        else if (tag.InOuterTagArea)
+        {
+            tag.OnEnterOuterTagArea();
+        }
+        else
+        {
+            tag.Hide(animate: true, disable: false);
+        }
+        tag.Select(false);
+        _selectedTag = null;
+    }
+
+    /// <summary>Makes the label through the kind's controller, with the bookmark shown when the component is on the hiking list.</summary>
+    public override Node? GenerateTag(AbstractComponentEntity entity, Node tagHolder)
+    {
+        var label = InvokeOnComponentControllerForEntity(entity, ComponentOperations.GENERATE_TAG, entity, tagHolder) as Node;
+        label?.Find(Tag.HIKING_LIST_ICON_CHILD)?.SetActive(IsOnHikingList(entity));
+        return label;
+    }
+
+    /// <summary>Shows or hides the bookmark on the label of <paramref name="entity"/>, when it has one.</summary>
+    public void SetStateForTagHikingListIcon(AbstractComponentEntity entity, bool state)
+    {
+        var node = InvokeOnComponentControllerForEntity(entity, ComponentOperations.GET_NODE_FOR_DB_COMPONENT, entity.Id) as Node;
+        node?.GetBehaviour<ComponentSceneObject>()?.UITag?.Find(Tag.HIKING_LIST_ICON_CHILD)?.SetActive(state);
+    }
+
+    /// <summary>Invokes the operation <paramref name="methodName"/> on the controller of the entity's kind; null when there is none.</summary>
+    public object? InvokeOnComponentControllerForEntity(AbstractComponentEntity entity, string methodName, params object?[] parameters)
+    {
+        IComponentController? controller = ComponentOperations.ControllerFor(Loop, entity);
+        if (controller is null)
+        {
+            Logger.LogError("No controller of " + entity.GetType().Name + " runs " + methodName + ".");
+            return null;
+        }
+        return ComponentOperations.Invoke(controller, methodName, parameters);
+    }
+
+    private bool IsOnHikingList(AbstractComponentEntity entity)
+    {
+        try
+        {
+            DataService? data = Loop?.Find(ComponentKinds.COMPONENTS_PATH)?.GetBehaviour<AbstractControllersConfiguration>()?.DataService;
+            return data?.HikingListDAO.IsItemOnTheList(HIKING_LIST_ID, entity) ?? false;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException)
+        {
+            Logger.LogError("The hiking list could not be read: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// True when nothing of the terrain lies between the camera and a point <see cref="TAG_HOVER_Y"/> above the anchor
+    /// (a thin sphere cast against the "Terrain" layer only).
+    /// </summary>
+    public static bool IsVisibleByCamera(Vector3 anchorPosition, Vector3 cameraPosition)
+    {
+        if (_tagHolderVisibilityTestedLayer == 0)
+        {
+            _tagHolderVisibilityTestedLayer = Layer.Mask(Layer.TERRAIN);
+        }
+        Vector3 target = anchorPosition + new Vector3(0, TAG_HOVER_Y, 0);
+        Vector3 offset = target - cameraPosition;
+        float distance = offset.Length();
+        Vector3 direction = distance > 0.00001f ? offset / distance : Vector3.Zero;
+        return !Physics.SphereCast(cameraPosition, VISIBILITY_CAST_RADIUS, direction, out _, distance, _tagHolderVisibilityTestedLayer);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_camera is null || _cameraTransform is null)
+        {
+            return;
+        }
+        if (Clock.FrameCount % 3 == 1)
+        {
+            VisibilityPass();
+        }
+        PlacementPass();
+    }
+
+    /// <summary>Every third frame: drop labels that left or fell behind the camera, re-sort, show and hide by visibility.</summary>
+    internal void VisibilityPass()
+    {
+        Camera camera = _camera!;
+        Vector3 cameraPosition = _cameraTransform!.Position;
+        _discard.Clear();
+        for (int i = _tags.Count - 1; i >= 0; i--)
+        {
+            Tag tag = _tags[i];
+            bool gone = tag.IsDestroyed || tag.TagHolder is null;
+            if (gone
+                || (tag.HasLeftOuterTagArea && !tag.InAnimation && !tag.ExplicitelyVisible)
+                || camera.WorldToScreenPoint(tag.TagHolder!.Position).Z < 0)
+            {
+                _discard.Add(tag);
+                _tagSet.Remove(tag);
+                _tags.RemoveAt(i);
+            }
+        }
+        SortByDistance(cameraPosition);
+        foreach (Tag tag in _tags)
+        {
+            Node anchor = tag.TagHolder!;
+            if (!tag.InOuterTagArea && !tag.ExplicitelyVisible)
+            {
+                continue;
+            }
+            bool visible = IsVisibleByCamera(anchor.Position, cameraPosition);
+            if (!tag.Shown && visible)
+            {
+                tag.Show(animate: true);
+            }
+            else if (tag.Shown && !visible)
+            {
+                if (!tag.ExplicitelyVisible)
+                {
+                    tag.Hide(animate: true, disable: false);
+                }
+                else if (!Tween.IsTweening(anchor))
+                {
+                    tag.ExplicitelyVisible = false;
+                    OnExitOuterTagArea(tag);
+                    tag.Hide(animate: true, disable: false);
+                }
+            }
+        }
+        foreach (Tag tag in _discard)
+        {
+            if (tag == _selectedTag)
+            {
+                // The component stays selected (its panel may be open); only its label goes.
+                _selectedTag = null;
+            }
+            if (!tag.IsDestroyed)
+            {
+                tag.Node.Destroy();
+            }
+        }
+        _discard.Clear();
+    }
+
+    private void SortByDistance(Vector3 cameraPosition)
+    {
+        int count = _tags.Count;
+        if (_tagsOrderedByDistanceFromCamera.Length < count)
+        {
+            _tagsOrderedByDistanceFromCamera = new Tag[Math.Max(count, _tagsOrderedByDistanceFromCamera.Length * 2)];
+            _distances = new float[_tagsOrderedByDistanceFromCamera.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _tagsOrderedByDistanceFromCamera[i] = _tags[i];
+            // Negated, so an ascending sort puts the farthest first.
+            _distances[i] = -Vector3.Distance(cameraPosition, _tags[i].TagHolder!.Position);
+        }
+        Array.Sort(_distances, _tagsOrderedByDistanceFromCamera, 0, count);
+        Array.Clear(_tagsOrderedByDistanceFromCamera, count, _tagsOrderedByDistanceFromCameraCount > count ? _tagsOrderedByDistanceFromCameraCount - count : 0);
+        _tagsOrderedByDistanceFromCameraCount = count;
+    }
+
+    /// <summary>Every frame: each label over its anchor's screen point; farther labels below nearer ones, explicit and selected ones on top.</summary>
+    internal void PlacementPass()
+    {
+        Camera camera = _camera!;
+        int count = _tagsOrderedByDistanceFromCameraCount;
+        int counter = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Tag tag = _tagsOrderedByDistanceFromCamera[i];
+            if (tag.IsDestroyed || tag.TagHolder is null)
+            {
+                counter++;
+                continue;
+            }
+            Vector3 s = camera.WorldToScreenPoint(tag.TagHolder.Position);
+            tag.Node.Position = new Vector3(s.X, s.Y + TAG_HOVER_Y, 0);
+            if (tag.Canvas is { } canvas)
+            {
+                canvas.OverrideSorting = true;
+                canvas.SortingOrder = tag == _selectedTag ? count + 1 : tag.ExplicitelyVisible ? count : counter;
+            }
+            counter++;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Terrain;
+
+namespace Orlevo.Vandrel.Core.Components;
+
+/// <summary>
+/// The scene-building step: when the main scene loads, runs <see cref="IGenerable.Generate"/> of every component
+/// controller in the controllers' order, one kind per frame, logging a progress line per kind. Sits on
+/// "/ComponentsAndTags/Components", next to the configurations. With a <see cref="CacheDirectory"/> the line
+/// vertices are kept in a <see cref="PathVertexCache"/> there, stamped with the database version and the terrain.
+/// </summary>
+public sealed class ComponentsBuildStep : Behaviour
+{
+    /// <summary>Name of the terrain node whose heights the cache stamp covers.</summary>
+    public const string TERRAIN_NODE = "terrain03";
+
+    private readonly Stopwatch _watch = new();
+
+    /// <summary>The folder of the cache file (the database's folder); null builds without a cache.</summary>
+    public string? CacheDirectory { get; set; }
+
+    /// <summary>The cache of the running build, or null.</summary>
+    public PathVertexCache? Cache { get; private set; }
+
+    /// <summary>Kinds generated so far.</summary>
+    public int KindsDone { get; private set; }
+
+    /// <summary>Share of kinds generated, 0 to 1.</summary>
+    public float Progress => KindsDone / (float)ComponentKinds.All.Count;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Wall-clock time the build took (so far, while running).</summary>
+    public TimeSpan Elapsed => _watch.Elapsed;
+
+    /// <summary>Raised on the frame loop after each kind, with the share done.</summary>
+    public event Action<float>? ProgressChanged;
+
+    /// <summary>Raised on the frame loop once every kind is generated.</summary>
+    public event Action? Finished;
+
+    protected override void OnCreated()
+    {
+        StartRoutine(Build());
+    }
+
+    private IEnumerator Build()
+    {
+        // Every controller below is created with the scene; the first frame makes sure their creation ran.
+        yield return null;
+        _watch.Restart();
+        Cache = OpenCache();
+        int total = 0;
+        foreach (ComponentKind kind in ComponentKinds.All)
+        {
+            Node? node = Node.ChildNamed(kind.Name);
+            int before = node?.Children.Count ?? 0;
+            if (node?.GetBehaviour(kind.ControllerClassName) is IGenerable controller)
+            {
+                try
+                {
+                    controller.Generate();
+                }
+                catch (Exception e)
+                {
+                    // One kind that fails must not leave the rest of the map empty.
+                    Logger.LogError("Building the map: " + kind.Name + " failed: " + e.Message);
+                }
+            }
+            else
+            {
+                Logger.LogError("Building the map: no " + kind.ControllerClassName + " at " + kind.NodePath + ".");
+            }
+            int made = (node?.Children.Count ?? 0) - before;
+            total += made;
+            KindsDone++;
+            Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Building the map: {0}/{1} {2}, {3} components ({4:F0} ms).",
+                KindsDone, ComponentKinds.All.Count, kind.Name, made, _watch.Elapsed.TotalMilliseconds));
+            ProgressChanged?.Invoke(Progress);
+            yield return null;
+        }
+        if (Cache is { IsDirty: true })
+        {
+            Cache.Save();
+        }
+        _watch.Stop();
+        IsDone = true;
+        Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map is built: {0} components in {1:F0} ms{2}.",
+            total, _watch.Elapsed.TotalMilliseconds, Cache is { WasLoaded: true } ? " from the scene cache" : ""));
+        Finished?.Invoke();
+    }
+
+    private PathVertexCache? OpenCache()
+    {
+        if (CacheDirectory is null)
+        {
+            return null;
+        }
+        AbstractControllersConfiguration? configurations = Node.GetBehaviour<AbstractControllersConfiguration>();
+        if (configurations is null)
+        {
+            return null;
+        }
+        int version = ConnectionFactory.GetDbVersion(configurations.DataService.Connection);
+        var cache = new PathVertexCache(Path.Combine(CacheDirectory, PathVertexCache.FILE_NAME), MakeStamp(version, configurations));
+        cache.Load();
+        return cache;
+    }
+
+    /// <summary>What the cached vertices depend on: the database version, the terrain's heights and the line settings.</summary>
+    private string MakeStamp(int databaseVersion, AbstractControllersConfiguration configurations)
+    {
+        var stamp = new StringBuilder();
+        stamp.Append("db ").Append(databaseVersion.ToString(CultureInfo.InvariantCulture));
+        Heightfield? terrain = Loop?.Find("/" + TERRAIN_NODE)?.GetBehaviourInChildren<HeightfieldCollider>(includeInactive: true)?.Heightfield;
+        stamp.Append("; terrain ").Append(terrain is null ? "none" : HashHeights(terrain));
+        foreach (ComponentKind kind in ComponentKinds.All)
+        {
+            if (Node.ChildNamed(kind.Name)?.GetBehaviour(kind.ControllerClassName) is IComponentController
+                {
+                    ControllerConfiguration: AbstractPathControllerConfiguration line,
+                })
+            {
+                stamp.Append(CultureInfo.InvariantCulture, $"; {kind.Name} {line.LineSplits}/{line.LineHoverY:R}");
+            }
+        }
+        return stamp.ToString();
+    }
+
+    private static string HashHeights(Heightfield terrain)
+    {
+        var header = new StringBuilder().Append(terrain.SamplesX).Append('x').Append(terrain.SamplesZ).Append('@')
+            .Append(terrain.CellSize.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
+            .Append(terrain.Origin.ToString("R", CultureInfo.InvariantCulture)).Append(' ');
+        byte[] digest = SHA256.HashData(MemoryMarshal.AsBytes(terrain.Heights.AsSpan()));
+        return header.Append(Convert.ToHexString(digest, 0, 12)).ToString();
+    }
+}
