@@ -1,0 +1,68 @@
+using System.Numerics;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Rendering;
+
+namespace Orlevo.Vandrel.Tests.Components;
+
+[Collection(MapCollection.NAME)]
+public sealed class LabelJourneyTests
+{
+    // North of the ridge, so a low camera south of it loses sight of the peak.
+    private static readonly Vector3 PEAK = new(2000, MapWorld.GROUND, 6000);
+
+    [Fact]
+    public void A_peak_label_is_created_shown_enlarged_hidden_by_the_ridge_and_discarded()
+    {
+        using var db = new MapDatabase(nameof(A_peak_label_is_created_shown_enlarged_hidden_by_the_ridge_and_discarded));
+        Peak peak = db.AddPoint<Peak>("Vysoký štít", PEAK.X, PEAK.Z);
+        using var world = new MapWorld(db);
+
+        world.PlaceCamera(new Vector3(2000, 3000, -6500), PEAK);
+        world.StepToVisibilityPass();
+        Assert.Null(world.TagOf("Peak", peak.Id));
+
+        // Into the outer area: a label is made, hidden, and shown by the next visibility pass.
+        world.PlaceCamera(new Vector3(2000, 3000, -2500), PEAK);
+        world.Host.Step();
+        Tag? tag = world.TagOf("Peak", peak.Id);
+        Assert.NotNull(tag);
+        Assert.False(tag.Shown);
+        Assert.Equal(0f, tag.Alpha);
+        world.StepToVisibilityPass();
+        Assert.True(tag.Shown);
+        Assert.Equal(1, tag.Size);
+        world.Host.StepSeconds(0.7);
+        Assert.Equal(1f, tag.Alpha, 3);
+        Assert.Contains(tag, world.Tags.Tags);
+
+        // Into the inner area: larger.
+        world.PlaceCamera(new Vector3(2000, 2500, 3000), PEAK);
+        world.StepToVisibilityPass();
+        Assert.True(tag.InInnerTagArea);
+        Assert.Equal(2, tag.Size);
+
+        // Down behind the ridge: hidden but still tracked; up again: shown.
+        world.PlaceCamera(new Vector3(2000, 350, 3000), PEAK);
+        world.StepToVisibilityPass();
+        Assert.False(tag.Shown);
+        world.Host.StepSeconds(0.7);
+        Assert.Equal(0f, tag.Alpha, 3);
+        Assert.Contains(tag, world.Tags.Tags);
+        world.PlaceCamera(new Vector3(2000, 2500, 3000), PEAK);
+        world.StepToVisibilityPass();
+        Assert.True(tag.Shown);
+
+        // Turned away: the label fades out, is discarded and its component forgets it.
+        world.PlaceCamera(new Vector3(2000, 2500, 3000), new Vector3(2000, 2500, -5000));
+        world.Host.Step();
+        Assert.True(tag.HasLeftOuterTagArea);
+        world.Host.StepSeconds(0.7);
+        world.StepToVisibilityPass();
+        world.Host.Step();
+        Assert.DoesNotContain(tag, world.Tags.Tags);
+        Assert.True(tag.IsDestroyed);
+        Assert.Null(world.SceneObjectOf("Peak", peak.Id).UITag);
+    }
+}
