@@ -32,7 +32,13 @@ public static class MainScene
     /// <summary>Canvas order of the labels: below every panel of the interface.</summary>
     public const int TAG_CANVAS_SORTING_ORDER = 0;
 
+    /// <summary>Canvas order of the own-position marker: over the labels, below the panels.</summary>
+    public const int LOCATION_CANVAS_SORTING_ORDER = 500;
+
     public const int GUI_CANVAS_SORTING_ORDER = 1000;
+
+    /// <summary>The scene node at the user's position, moved by the location controller.</summary>
+    public const string MY_LOCATION_MARK = "MyLocationMark";
 
     /// <summary>Where the camera starts until it restores a saved state: south of the region, looking north over it.</summary>
     public static readonly Vector3 START_CAMERA_POSITION = new(8250f, 5200f, -1200f);
@@ -54,6 +60,8 @@ public static class MainScene
         scene.AddRoot(BuildGui());
         scene.AddRoot(BuildCameras());
         scene.AddRoot(BuildTerrain(options));
+        Node mark = scene.AddRoot(new Node(MY_LOCATION_MARK));
+        scene.AddRoot(LocationCanvasTemplate.Build(mark, REFERENCE_RESOLUTION, LOCATION_CANVAS_SORTING_ORDER).Node);
         return scene;
     }
 
