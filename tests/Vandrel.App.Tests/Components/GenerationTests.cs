@@ -155,5 +155,42 @@ public sealed class GenerationTests
         Assert.Equal(3, lifts.GetVertices(open, configuration).Count);
     }
 
+    [Fact]
+    public void The_line_cache_next_to_the_database_serves_the_next_start_and_is_rebuilt_when_the_database_version_changes()
+    {
+        using var db = new MapDatabase(nameof(The_line_cache_next_to_the_database_serves_the_next_start_and_is_rebuilt_when_the_database_version_changes));
+        Trail trail = db.AddPath<Trail>("Cesta", "A", "B", [new(500, 1000), new(1500, 1000), new(2500, 1500)]);
+        Vector3[] Line(MapWorld world) => world.NodeOf("Trail", trail.Id).GetBehaviour<LineRenderer>()!.Positions.ToArray();
+
+        Vector3[] built;
+        using (var world = new MapWorld(db, useCache: true))
+        {
+            Assert.False(world.Build.Cache!.WasLoaded);
+            built = Line(world);
+        }
+        Assert.True(File.Exists(Path.Combine(db.Folder, PathVertexCache.FILE_NAME)));
+
+        // A changed course under the same database version: the next start still draws the cached line.
+        trail.EndCoordinate = MapDatabase.CoordinateText(2500, 2500);
+        db.Connection.Update(trail);
+        using (var world = new MapWorld(db, useCache: true))
+        {
+            Assert.True(world.Build.Cache!.WasLoaded);
+            Assert.Equal(built, Line(world));
+        }
+
+        // An upgraded database makes the cache stale: the line is computed afresh and stored again.
+        db.Connection.Insert(new Core.Data.Version { Number = 2, Comment = "upgrade" });
+        using (var world = new MapWorld(db, useCache: true))
+        {
+            Assert.False(world.Build.Cache!.WasLoaded);
+            Assert.NotEqual(built, Line(world));
+        }
+        using (var world = new MapWorld(db, useCache: true))
+        {
+            Assert.True(world.Build.Cache!.WasLoaded);
+        }
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
