@@ -50,13 +50,13 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 
     public float ItemFontSize { get; set; } = TextElement.DEFAULT_FONT_SIZE;
 
-    public Color ItemTextColor { get; set; } = Color.FromHex("#4A4A4A");
+    public Color ItemTextColor { get; set; } = UiLook.TEXT;
 
-    public Color ListColor { get; set; } = Color.White;
+    public Color ListColor { get; set; } = UiLook.CARD;
 
-    public Color ChosenItemColor { get; set; } = Color.FromHex("#2E7D5B").WithAlpha(0.12f);
+    public Color ChosenItemColor { get; set; } = UiLook.ACCENT.WithAlpha(0.12f);
 
-    public float ListCornerRadius { get; set; } = 12f;
+    public float ListCornerRadius { get; set; } = UiLook.BUTTON_RADIUS;
 
     public void AddOptions(IEnumerable<string> texts)
     {
@@ -199,7 +199,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         Image background = list.Node.AddBehaviour<Image>();
         background.Color = ListColor;
         background.CornerRadius = ListCornerRadius;
-        background.ShadowColor = Color.Black.WithAlpha(0.15f);
+        background.ShadowColor = UiLook.SHADOW;
         var layout = list.Node.AddBehaviour<VerticalLayoutGroup>();
         layout.ChildForceExpandHeight = false;
         for (int i = 0; i < _options.Count; i++)

@@ -87,9 +87,9 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
     public bool ReadOnly { get; set; }
 
     /// <summary>The colour of selected text's highlight.</summary>
-    public Color SelectionColor { get; set; } = Color.FromHex("#2E7D5B").WithAlpha(0.3f);
+    public Color SelectionColor { get; set; } = UiLook.ACCENT.WithAlpha(0.3f);
 
-    public Color CaretColor { get; set; } = Color.FromHex("#4A4A4A");
+    public Color CaretColor { get; set; } = UiLook.TEXT;
 
     public float CaretWidth { get; set; } = 2f;
 

@@ -45,7 +45,7 @@ public static class UiFactory
         Text text = Rect(name, parent).Node.AddBehaviour<Text>();
         text.Value = value;
         text.FontSize = fontSize;
-        text.Color = color ?? Color.FromHex("#4A4A4A");
+        text.Color = color ?? UiLook.TEXT;
         return text;
     }
 }
