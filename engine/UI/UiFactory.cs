@@ -48,4 +48,29 @@ public static class UiFactory
         text.Color = color ?? UiLook.TEXT;
         return text;
     }
+
+    /// <summary>
+    /// An input field the way forms build it: a white rounded background, a masked text area inset by the look's
+    /// padding, the text and a placeholder in the secondary colour. Size and place it by its rectangle.
+    /// </summary>
+    public static InputField InputField(string name, Node parent, string placeholder, LineType lineType = LineType.SingleLine, float fontSize = UiLook.BODY)
+    {
+        Image background = Image(name, parent, UiLook.CARD);
+        background.CornerRadius = UiLook.BUTTON_RADIUS;
+        background.BorderWidth = 2;
+        background.BorderColor = UiLook.TEXT_DISABLED;
+        RectTransform area = Rect("Text Area", background.Node).Stretch(16, 8, 16, 8);
+        area.Node.AddBehaviour<RectMask>();
+        Text hint = Text("Placeholder", area.Node, placeholder, fontSize, UiLook.TEXT_SECONDARY);
+        Text text = Text("Text", area.Node, string.Empty, fontSize);
+        foreach (Text shown in (Text[])[hint, text])
+        {
+            shown.RectTransform.Stretch();
+            shown.RaycastTarget = false;
+            shown.Alignment = lineType == LineType.SingleLine ? TextAnchor.MiddleLeft : TextAnchor.UpperLeft;
+        }
+        InputField field = background.Node.AddBehaviour<InputField>();
+        field.LineType = lineType;
+        return field;
+    }
 }

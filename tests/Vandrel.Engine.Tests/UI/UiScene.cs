@@ -12,16 +12,26 @@ namespace Orlevo.Vandrel.Tests.UI;
 internal sealed class UiScene : IDisposable
 {
     public UiScene(int width = 750, int height = 1334, Vector2? reference = null, float match = 0)
+        : this(width, height, () =>
+        {
+            var scene = new Scene("UI");
+            scene.AddRoot(UiFactory.Canvas("Canvas", reference, match).Node);
+            return scene;
+        })
+    {
+    }
+
+    /// <summary>A host showing the scene <paramref name="build"/> makes once the screen has its size; its first root holds the canvas.</summary>
+    public UiScene(int width, int height, Func<Scene> build)
     {
         Host = new HeadlessHost(assetsPath: Path.GetTempPath());
         Platform.Device.ScreenWidth = width;
         Platform.Device.ScreenHeight = height;
         FontLibrary.Regular = FontLibrary.Load(Fonts.FontFaceTests.DEJAVU);
         FontLibrary.Bold = FontLibrary.Load(Fonts.FontFaceTests.DEJAVU.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"), bold: true);
-        Scene = new Scene("UI");
-        Canvas = UiFactory.Canvas("Canvas", reference, match);
-        Root = Canvas.Node;
-        Scene.AddRoot(Root);
+        Scene = build();
+        Root = Scene.Roots[0];
+        Canvas = Root.GetBehaviour<Canvas>()!;
         Input = new QueuedInputSource();
         InputSystem.Of(Host.Loop).Source = Input;
         Ui = UiSystem.Of(Host.Loop);
