@@ -179,6 +179,10 @@ public sealed class UiDrawContext
         }
         Span<Vector2> points = Transform(local);
         float scale = (ToWindow(Vector2.UnitX) - ToWindow(Vector2.Zero)).Length();
+        if (!IsVisible(Bounds(points).Inflate(MathF.Max(width * scale * 0.5f, 0.5f))))
+        {
+            return;
+        }
         List.AddPolyline(points, width * scale, faded, closed, Node);
     }
 
@@ -190,7 +194,23 @@ public sealed class UiDrawContext
         {
             return;
         }
-        List.AddPolygon(Transform(local), faded, Node);
+        Span<Vector2> points = Transform(local);
+        if (!IsVisible(Bounds(points)))
+        {
+            return;
+        }
+        List.AddPolygon(points, faded, Node);
+    }
+
+    private static UiRect Bounds(ReadOnlySpan<Vector2> points)
+    {
+        Vector2 min = points[0], max = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+        return UiRect.FromMinMax(min, max);
     }
 
     private Span<Vector2> Transform(ReadOnlySpan<Vector2> local)

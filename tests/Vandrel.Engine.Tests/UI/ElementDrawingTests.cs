@@ -216,6 +216,27 @@ public sealed class ElementDrawingTests : IDisposable
         Assert.Equal(3, marker.SegmentCount);
     }
 
+    [Fact]
+    public void ShapesScrolledOutOfTheirMaskAreDropped()
+    {
+        using var ui = new UiScene(750, 1334);
+        RectTransform viewport = UiFactory.Rect("Viewport", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 300));
+        viewport.Node.AddBehaviour<RectMask>();
+        RectTransform content = UiFactory.Rect("Content", viewport.Node).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 300));
+        Polyline flat = UiFactory.Rect("Flat Line", content.Node).Node.AddBehaviour<Polyline>();
+        flat.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 10), new Vector2(400, 1));
+        flat.Points = [new Vector2(0, 0), new Vector2(400, 0)];
+        CircleShape dot = UiFactory.Rect("Dot", content.Node).Node.AddBehaviour<CircleShape>();
+        dot.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(20, 20));
+        ui.Start();
+        Assert.Equal([UiDrawKind.PushClip, UiDrawKind.Polyline, UiDrawKind.Polygon, UiDrawKind.PopClip], Commands(ui).Select(c => c.Kind).ToArray());
+
+        // Scrolled below the viewport: the line's 2-pixel band and the dot lie outside the clip.
+        content.AnchoredPosition = new Vector2(0, -400);
+        ui.Step();
+        Assert.Equal([UiDrawKind.PushClip, UiDrawKind.PopClip], Commands(ui).Select(c => c.Kind).ToArray());
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);

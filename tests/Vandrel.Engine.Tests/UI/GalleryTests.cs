@@ -109,7 +109,6 @@ public sealed class GalleryTests
         UiDrawCommand[] commands = ui.Ui.DrawList.Commands.ToArray();
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Shadow);
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Rect && c.CornerRadius > 0);
-        Assert.Contains(commands, c => c.Kind == UiDrawKind.Polyline && c.Count == 14);
         Assert.Contains(commands, c => c.Kind == UiDrawKind.Polygon);
         string drawn = new(commands.Where(c => c.Kind == UiDrawKind.Text)
             .SelectMany(c => ui.Ui.DrawList.GlyphsOf(c).ToArray().Select(g => (char)g.Codepoint)).ToArray());
@@ -119,6 +118,13 @@ public sealed class GalleryTests
         }
         Assert.All(commands.Where(c => c.Kind == UiDrawKind.Text),
             c => Assert.All(ui.Ui.DrawList.GlyphsOf(c).ToArray(), g => Assert.True(c.Font!.HasGlyph(g.Codepoint), $"no glyph for U+{g.Codepoint:X4}")));
+
+        // The chart lies below the fold: drawn once scrolled into view.
+        Node chart = All<Polyline>(scene).Single(p => p.Node.Name == "Profile").Node;
+        Assert.DoesNotContain(ui.Ui.DrawList.Commands.ToArray(), c => c.Source == chart);
+        All<ScrollRect>(scene).First().ScrollTo(RectTransform.Of(chart));
+        ui.Step();
+        Assert.Contains(ui.Ui.DrawList.Commands.ToArray(), c => c.Source == chart && c.Kind == UiDrawKind.Polyline && c.Count == 14);
     }
 
     [Fact]
