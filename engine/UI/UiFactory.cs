@@ -59,7 +59,9 @@ public static class UiFactory
         background.CornerRadius = UiLook.BUTTON_RADIUS;
         background.BorderWidth = 2;
         background.BorderColor = UiLook.TEXT_DISABLED;
-        RectTransform area = Rect("Text Area", background.Node).Stretch(16, 8, 16, 8);
+        // Several lines start a little lower, so that the first does not touch the border.
+        float inset = lineType == LineType.SingleLine ? 8 : 14;
+        RectTransform area = Rect("Text Area", background.Node).Stretch(16, inset, 16, inset);
         area.Node.AddBehaviour<RectMask>();
         Text hint = Text("Placeholder", area.Node, placeholder, fontSize, UiLook.TEXT_SECONDARY);
         Text text = Text("Text", area.Node, string.Empty, fontSize);
