@@ -84,10 +84,19 @@ internal sealed class CanvasPainter
             _context.Begin(node, rect);
             _context.Alpha = alpha;
             UiRect? screenClip = ScreenClip(_context.Clip);
+            Outline? outline = null;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is Outline { IsActiveAndEnabled: true } o)
+                {
+                    outline = o;
+                }
+            }
             for (int i = 0; i < behaviours.Count; i++)
             {
                 if (behaviours[i] is Graphic graphic && graphic.IsActiveAndEnabled)
                 {
+                    outline?.Populate(graphic, _context);
                     graphic.Populate(_context);
                     if (graphic.RaycastTarget && blocks)
                     {

@@ -12,6 +12,8 @@ namespace Orlevo.Vandrel.Engine.UI;
 public sealed class UiDrawContext
 {
     private Matrix4x4 _world;
+    private Color? _effect;
+    private Vector2 _effectOffset;
     private Vector2[] _scratch = new Vector2[64];
 
     internal UiDrawContext(UiDrawList list)
@@ -40,14 +42,28 @@ public sealed class UiDrawContext
         _world = node.WorldMatrix;
     }
 
-    /// <summary>A colour with the groups' opacity applied.</summary>
-    public Color Fade(Color color) => color.WithAlpha(color.A * Alpha);
+    /// <summary>A colour with the groups' opacity applied (while an effect draws: the effect's colour, keeping the opacity).</summary>
+    public Color Fade(Color color) =>
+        _effect is { } effect ? effect.WithAlpha(effect.A * color.A * Alpha) : color.WithAlpha(color.A * Alpha);
 
     /// <summary>A local point in window pixels.</summary>
     public Vector2 ToWindow(Vector2 local)
     {
         Vector3 world = Vector3.Transform(new Vector3(local, 0), _world);
-        return new Vector2(world.X, ScreenHeight - world.Y);
+        return new Vector2(world.X, ScreenHeight - world.Y) + _effectOffset;
+    }
+
+    /// <summary>Until <see cref="EndEffect"/>, everything is drawn in <paramref name="color"/>, shifted by <paramref name="offset"/> window pixels.</summary>
+    internal void BeginEffect(Color color, Vector2 offset)
+    {
+        _effect = color;
+        _effectOffset = offset;
+    }
+
+    internal void EndEffect()
+    {
+        _effect = null;
+        _effectOffset = Vector2.Zero;
     }
 
     /// <summary>Where a local rectangle lands in the window.</summary>
@@ -113,7 +129,8 @@ public sealed class UiDrawContext
     public void Shadow(UiRect local, Vector2 offset, float blur, Color color, float cornerRadius)
     {
         Color faded = Fade(color);
-        if (faded.A <= 0)
+        // An outline copies the shape, not its shadow.
+        if (faded.A <= 0 || _effect is not null)
         {
             return;
         }

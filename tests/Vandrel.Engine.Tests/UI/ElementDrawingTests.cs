@@ -237,6 +237,34 @@ public sealed class ElementDrawingTests : IDisposable
         Assert.Equal([UiDrawKind.PushClip, UiDrawKind.PopClip], Commands(ui).Select(c => c.Kind).ToArray());
     }
 
+    [Fact]
+    public void AnOutlineDrawsFourShiftedCopiesBeneathTheGraphicWhileSwitchedOn()
+    {
+        // Two pixels per canvas unit: the outline's distance of (1, -1) units is 2 pixels.
+        using var ui = new UiScene(1500, 2668, new Vector2(750, 1334));
+        Image icon = UiFactory.Image("Image", ui.Root, Color.White.WithAlpha(0.5f));
+        icon.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(40, 40));
+        icon.ShadowColor = UiLook.SHADOW;
+        Outline outline = icon.Node.AddBehaviour<Outline>();
+        outline.EffectColor = Color.Black;
+        ui.Start();
+
+        UiDrawCommand[] commands = Commands(ui);
+        Assert.Equal([UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Shadow, UiDrawKind.Rect], commands.Select(c => c.Kind).ToArray());
+        var own = new UiRect(200, 2668 - 280, 80, 80);
+        Assert.Equal(own, commands[^1].Rect);
+        Assert.Equal(Color.White.WithAlpha(0.5f), commands[^1].Color);
+        Assert.All(commands[..4], c => Assert.Equal(Color.Black.WithAlpha(0.5f), c.Color));
+        Assert.Equal([new Vector2(2, 2), new Vector2(2, -2), new Vector2(-2, 2), new Vector2(-2, -2)],
+            commands[..4].Select(c => c.Rect.Min - own.Min).ToArray());
+        // Hit-testing still sees the element once.
+        Assert.Equal("Image", ui.Events.RaycastFront(new Vector2(220, 220))!.Value.Node.Name);
+
+        outline.Enabled = false;
+        ui.Step();
+        Assert.Equal([UiDrawKind.Shadow, UiDrawKind.Rect], Commands(ui).Select(c => c.Kind).ToArray());
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);
