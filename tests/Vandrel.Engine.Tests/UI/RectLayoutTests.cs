@@ -91,4 +91,35 @@ public class RectLayoutTests
         Assert.True(box.ContainsScreenPoint(new Vector2(100, 135)));
         Assert.False(box.ContainsScreenPoint(new Vector2(135, 100)));
     }
+
+    [Theory]
+    // mode, ratio, parent 600 × 300 -> size of the fitted rectangle (centred on the parent for fit and envelope)
+    [InlineData(AspectMode.WidthControlsHeight, 2f, 200f, 100f)]
+    [InlineData(AspectMode.HeightControlsWidth, 0.5f, 25f, 50f)]
+    [InlineData(AspectMode.FitInParent, 1f, 300f, 300f)]
+    [InlineData(AspectMode.FitInParent, 4f, 600f, 150f)]
+    [InlineData(AspectMode.EnvelopeParent, 1f, 600f, 600f)]
+    [InlineData(AspectMode.EnvelopeParent, 4f, 1200f, 300f)]
+    [InlineData(AspectMode.None, 4f, 200f, 50f)]
+    public void AnAspectFitterKeepsTheRatioAgainstItsOwnSideOrTheParent(AspectMode mode, float ratio, float width, float height)
+    {
+        using var ui = new UiScene(750, 1334);
+        RectTransform parent = UiFactory.Rect("Panel", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(600, 300));
+        RectTransform background = UiFactory.Rect("Background", parent.Node).Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 50));
+        AspectRatioFitter fitter = background.Node.AddBehaviour<AspectRatioFitter>();
+        fitter.AspectMode = mode;
+        fitter.AspectRatio = ratio;
+        ui.Start();
+
+        Assert.Equal(new Vector2(width, height), background.Size);
+        if (mode is AspectMode.FitInParent or AspectMode.EnvelopeParent)
+        {
+            Assert.Equal(new Vector2(400, 250), background.ScreenRect.Center);
+            // It follows the parent's size on the next layout.
+            parent.SizeDelta = new Vector2(300, 600);
+            ui.Step();
+            Assert.Equal(ratio, background.Size.X / background.Size.Y, 3);
+            Assert.True(mode == AspectMode.FitInParent ? background.Size.X <= 300.01f && background.Size.Y <= 600.01f : background.Size.X >= 299.99f && background.Size.Y >= 599.99f);
+        }
+    }
 }
