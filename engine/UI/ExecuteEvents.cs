@@ -16,7 +16,7 @@ public static class ExecuteEvents
         IReadOnlyList<Behaviour> behaviours = node.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is T handler && behaviours[i].IsActiveAndEnabled)
+            if (behaviours[i] is T handler && behaviours[i].IsActiveAndEnabled && Takes<T>(behaviours[i]))
             {
                 any = true;
                 try
@@ -52,7 +52,7 @@ public static class ExecuteEvents
             IReadOnlyList<Behaviour> behaviours = n.Behaviours;
             for (int i = 0; i < behaviours.Count; i++)
             {
-                if (behaviours[i] is T && behaviours[i].IsActiveAndEnabled)
+                if (behaviours[i] is T && behaviours[i].IsActiveAndEnabled && Takes<T>(behaviours[i]))
                 {
                     return n;
                 }
@@ -60,4 +60,6 @@ public static class ExecuteEvents
         }
         return null;
     }
+
+    private static bool Takes<T>(Behaviour behaviour) => behaviour is not IEventFilter filter || filter.Handles(typeof(T));
 }

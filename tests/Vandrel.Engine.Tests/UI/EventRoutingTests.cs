@@ -150,6 +150,39 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void AnEventTriggerAnswersItsEventsAndLetsTheOthersPassToTheNodesAbove()
+    {
+        using var ui = new UiScene(750, 1334);
+        RectTransform list = UiFactory.Rect("List", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+        var drags = list.Node.AddBehaviour<DragRecorder>();
+        Image next = UiFactory.Image("ButtonNext", list.Node, Color.White);
+        next.RectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 100));
+        EventTrigger trigger = next.Node.AddBehaviour<EventTrigger>();
+        var calls = new List<string>();
+        trigger.Add(EventTriggerType.PointerDown, _ => calls.Add("down"));
+        trigger.Add(EventTriggerType.PointerClick, e => calls.Add("click " + ((PointerEventData)e).Button));
+        ui.Start();
+
+        ui.Click(new Vector2(50, 50));
+        Assert.Equal(["down", "click Left"], calls);
+
+        // It has no drag entries: a drag starting on it moves the list.
+        ui.Input.Press(ui.ToWindow(new Vector2(50, 50)));
+        ui.Step();
+        ui.Input.MoveTo(ui.ToWindow(new Vector2(50, 90)));
+        ui.Step();
+        ui.Input.Release(ui.ToWindow(new Vector2(50, 90)));
+        ui.Step();
+        Assert.Equal(["begin", "drag", "end"], drags.Calls);
+        Assert.Equal(["down", "click Left", "down"], calls);
+
+        // Removing the triggers leaves a plain image.
+        trigger.Triggers.Clear();
+        ui.Click(new Vector2(50, 50));
+        Assert.Equal(3, calls.Count);
+    }
+
+    [Fact]
     public void HoverEntersAndLeavesAndTheWheelScrollsWhatIsUnderIt()
     {
         using var ui = new UiScene(750, 1334);
