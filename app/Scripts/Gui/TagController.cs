@@ -13,6 +13,9 @@ using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Gui;
 
+// Within this namespace 'Camera' would name the camera controller's namespace.
+using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
+
 /// <summary>
 /// The label controller on "/ComponentsAndTags/Tag", which is also the canvas holding every label. It tracks the
 /// labels whose anchors are in the outer label area, shows and hides them as terrain hides their anchors (every

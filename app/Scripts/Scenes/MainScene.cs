@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Components;
 using Orlevo.Vandrel.Controllers;
 using Orlevo.Vandrel.Core;
@@ -15,6 +16,9 @@ using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
 
 namespace Orlevo.Vandrel.Scenes;
+
+// Within this namespace 'Camera' would name the camera controller's namespace.
+using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 
 /// <summary>
 /// Builds the main scene: the fixed node layout every controller finds its collaborators in, with the component
@@ -62,6 +66,11 @@ public static class MainScene
         scene.AddRoot(BuildTerrain(options));
         Node mark = scene.AddRoot(new Node(MY_LOCATION_MARK));
         scene.AddRoot(LocationCanvasTemplate.Build(mark, REFERENCE_RESOLUTION, LOCATION_CANVAS_SORTING_ORDER).Node);
+        // The map's navigation: gestures, the camera rig and its controller, own position.
+        if (options.Navigation)
+        {
+            NavigationRig.Attach(scene);
+        }
         return scene;
     }
 

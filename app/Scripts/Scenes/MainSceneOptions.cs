@@ -24,4 +24,7 @@ public sealed record MainSceneOptions
 
     /// <summary>Switch the labels on once the map is built (until the main menu's switch exists, nothing else does).</summary>
     public bool ShowLabelsWhenBuilt { get; init; } = true;
+
+    /// <summary>Give the map its gestures and camera rig; without them the main camera stays where it is put.</summary>
+    public bool Navigation { get; init; } = true;
 }

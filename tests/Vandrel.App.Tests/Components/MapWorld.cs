@@ -15,6 +15,9 @@ using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel.Tests.Components;
 
+// Within this namespace 'Camera' would name the camera controller's namespace.
+using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
+
 /// <summary>
 /// The real main scene on a headless host, built from a <see cref="MapDatabase"/> over a small synthetic terrain:
 /// flat ground at height <see cref="GROUND"/> from (0, 0) to (4000, 8000) with an east-west ridge at
@@ -49,6 +52,7 @@ public sealed class MapWorld : IDisposable
             Terrain = Terrain,
             CacheDirectory = database.Folder,
             UseCache = useCache,
+            Navigation = false,
         }));
         Build = Find(ComponentKinds.COMPONENTS_PATH).GetBehaviour<ComponentsBuildStep>()!;
         if (!Host.StepUntil(() => Build.IsDone, 200))
