@@ -6,6 +6,9 @@ using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Gui;
 
+// Within this namespace 'Camera' would name the camera controller's namespace.
+using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
+
 /// <summary>
 /// The screen marker of the user's own position: a dot over <see cref="MyLocationMark"/> while that point is on
 /// screen, else an arrow on the screen's edge pointing towards it. Blue while the camera sees the point, grey while
