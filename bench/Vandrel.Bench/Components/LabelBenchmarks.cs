@@ -1,0 +1,109 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Data.Mapping;
+using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Hosting;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Scenes;
+using Version = Orlevo.Vandrel.Core.Data.Version;
+
+namespace Orlevo.Vandrel.Bench.Components;
+
+/// <summary>
+/// The label controller with 300 tracked labels in the start view over the region's terrain: the pass that runs
+/// every frame (screen placement and draw order) and the one of every third frame (discards, the sort by distance
+/// and a visibility sphere cast per label).
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LabelBenchmarks
+{
+    public const int LABELS = 300;
+    private const string KEY = "x'6C6162656C2062656E6368206F6620746865206D61702C2033322062797465'";
+
+    private RegionFixture _region = null!;
+    private HeadlessHost _host = null!;
+    private DatabaseConnection _labels = null!;
+    private TagController _tags = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _region = RegionFixture.Open(nameof(LabelBenchmarks));
+        Platform.Device.ScreenWidth = 1334;
+        Platform.Device.ScreenHeight = 750;
+        string folder = Path.Combine(_region.Root, "labels");
+        Directory.CreateDirectory(folder);
+        _labels = DatabaseConnection.Open(Path.Combine(folder, ConnectionFactory.DB_NAME), KEY);
+        _labels.BeginTransaction();
+        DataSchema.CreateTables(_labels);
+        _labels.Insert(new Version { Number = 1, Comment = "bench" });
+        int placed = 0;
+        foreach (Vector3 at in PointsInStartView())
+        {
+            Coordinate c = CoordinateUtils.GetCoordinate(at.X, at.Z);
+            _labels.Insert(new Peak { PoiId = placed + 1, LanguageId = 1, Name = "Štít " + placed, Coordinate = FormattableString.Invariant($"{c.Longitude:R},{c.Latitude:R}") });
+            placed++;
+        }
+        _labels.Commit();
+
+        _host = new HeadlessHost(dataPath: folder);
+        Platform.Device.ScreenWidth = 1334;
+        Platform.Device.ScreenHeight = 750;
+        Scene scene = _host.Load(MainScene.Build(new MainSceneOptions { DataService = new DataService(_labels), Terrain = _region.Terrain, UseCache = false }));
+        _tags = scene.Find(AbstractTagController.NODE_PATH)!.GetBehaviour<TagController>()!;
+        ComponentsBuildStep build = scene.Find(ComponentKinds.COMPONENTS_PATH)!.GetBehaviour<ComponentsBuildStep>()!;
+        _host.StepUntil(() => build.IsDone, 200);
+        _host.StepSeconds(1.5);
+        if (_tags.Tags.Count != LABELS)
+        {
+            throw new InvalidOperationException($"{_tags.Tags.Count} labels are tracked instead of {LABELS}.");
+        }
+        Console.WriteLine($"// {_tags.Tags.Count(t => t.Shown)} of {LABELS} labels shown, the rest hidden by terrain");
+    }
+
+    /// <summary>300 points on the terrain inside the outer label area of the start camera.</summary>
+    private IEnumerable<Vector3> PointsInStartView()
+    {
+        var random = new Random(5);
+        Quaternion rotation = MathX.LookRotation(MainScene.START_CAMERA_TARGET - MainScene.START_CAMERA_POSITION, Vector3.UnitY);
+        Quaternion inverse = Quaternion.Inverse(rotation);
+        Vector3 half = TagAreas.OUTER_SIZE / 2f - new Vector3(50);
+        Vector3 centre = TagAreas.OuterCentre;
+        int found = 0;
+        while (found < LABELS)
+        {
+            float x = random.NextSingle() * 16500f;
+            float z = random.NextSingle() * 16000f;
+            if (!_region.Terrain.Contains(x, z))
+            {
+                continue;
+            }
+            var point = new Vector3(x, _region.Terrain.SampleHeight(x, z), z);
+            Vector3 local = Vector3.Transform(point - MainScene.START_CAMERA_POSITION, inverse) - centre;
+            if (MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z)
+            {
+                found++;
+                yield return point;
+            }
+        }
+    }
+
+    [Benchmark]
+    public void EveryFrame() => _tags.PlacementPass();
+
+    [Benchmark]
+    public void EveryThirdFrame() => _tags.VisibilityPass();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _labels.Dispose();
+        _region.Dispose();
+    }
+}

@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Engine.Hosting;
+using Orlevo.Vandrel.Scenes;
+
+namespace Orlevo.Vandrel.Bench.Components;
+
+/// <summary>
+/// The scene-building step over the whole region, from the main scene's loading until every kind is generated:
+/// cold (every line follows the terrain by ray casts) and from the line cache next to the database.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SceneBuildBenchmarks
+{
+    private RegionFixture _region = null!;
+    private HeadlessHost _host = null!;
+    private ComponentsBuildStep _build = null!;
+
+    [Params(false, true)]
+    public bool FromCache { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _region = RegionFixture.Open(nameof(SceneBuildBenchmarks) + FromCache);
+        if (FromCache)
+        {
+            // The first start writes the cache that the measured ones read.
+            Load();
+            Generate();
+            _host.Dispose();
+        }
+    }
+
+    [IterationSetup]
+    public void Load()
+    {
+        _host = new HeadlessHost(dataPath: _region.DataPath);
+        var scene = _host.Load(MainScene.Build(_region.Options(FromCache) with { ShowLabelsWhenBuilt = false }));
+        _build = scene.Find(ComponentKinds.COMPONENTS_PATH)!.GetBehaviour<ComponentsBuildStep>()!;
+    }
+
+    [Benchmark]
+    public int Generate()
+    {
+        int frames = 0;
+        while (!_build.IsDone)
+        {
+            _host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [IterationCleanup]
+    public void Unload() => _host.Dispose();
+
+    [GlobalCleanup]
+    public void Cleanup() => _region.Dispose();
+}
