@@ -54,7 +54,7 @@ public class LabelBenchmarks
         _host = new HeadlessHost(dataPath: folder);
         Platform.Device.ScreenWidth = 1334;
         Platform.Device.ScreenHeight = 750;
-        Scene scene = _host.Load(MainScene.Build(new MainSceneOptions { DataService = new DataService(_labels), Terrain = _region.Terrain, UseCache = false }));
+        Scene scene = _host.Load(MainScene.Build(new MainSceneOptions { DataService = new DataService(_labels), Terrain = _region.Terrain, UseCache = false, Navigation = false }));
         _tags = scene.Find(AbstractTagController.NODE_PATH)!.GetBehaviour<TagController>()!;
         ComponentsBuildStep build = scene.Find(ComponentKinds.COMPONENTS_PATH)!.GetBehaviour<ComponentsBuildStep>()!;
         _host.StepUntil(() => build.IsDone, 200);

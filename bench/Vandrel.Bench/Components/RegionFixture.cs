@@ -73,6 +73,8 @@ public sealed class RegionFixture : IDisposable
         Forest = Forest,
         CacheDirectory = DataPath,
         UseCache = useCache,
+        // The camera stays where the benchmarks put it.
+        Navigation = false,
     };
 
     private void OpenGenerated(string assets)
