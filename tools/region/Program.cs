@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orlevo.Vandrel.Region.Database;
 using Orlevo.Vandrel.Region.Sprites;
 using Orlevo.Vandrel.Region.Terrain;
 
@@ -20,6 +21,8 @@ public static class Program
         new("relief", false, "a shaded-relief picture of the terrain in DIR [--file PNG]", TerrainCommands.Relief),
         new("sprites", true, "every icon the interface loads, at 1x and 2x, into DIR/Sprites", SpriteCommands.Sprites),
         new("sprite-sheet", false, "a contact sheet of all icons [--file PNG] [--filter TEXT]", SpriteCommands.Sheet),
+        new("database", true, "the shipped database, the migration scripts and their catalogue entries into DIR [--settings DIR]", DatabaseCommands.Database),
+        new("validate", false, "checks the database, scripts, galleries and sprites in DIR against the terrain [--settings DIR]", DatabaseCommands.Validate),
     ];
 
     public static int Main(string[] args)
