@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Engine.Rendering;
 

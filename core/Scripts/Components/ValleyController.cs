@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Core.Components;
 

@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Tests.Components;
 
