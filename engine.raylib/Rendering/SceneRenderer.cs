@@ -1,0 +1,401 @@
+using System.Numerics;
+using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.Rendering.Terrain;
+using Material = Orlevo.Vandrel.Engine.Assets.Material;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
+using EngineMesh = Orlevo.Vandrel.Engine.Rendering.Mesh;
+
+namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a frame of the node tree: per camera (in depth order) the sky, the terrain patches at their levels of
+/// detail, the meshes, the line ribbons and the 3D texts; then the screen overlays and the UI's draw list.
+/// The scene's world is left-handed (X east, Y up, Z north, as the node transform has it), so the view matrix
+/// mirrors and the front faces of its triangles reach the screen clockwise.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+
+    private readonly RenderContext _context;
+    private readonly UiRenderer _ui;
+    private readonly Dictionary<LineRenderer, LineEntry> _lines = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TerrainTile> _tiles = new();
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<LineRenderer> _lineList = new();
+    private readonly List<TextMesh> _texts = new();
+    private readonly List<(float Distance, TerrainPatch Patch, TerrainTile Tile)> _visiblePatches = new();
+    private double _time;
+
+    public SceneRenderer(RenderContext context)
+    {
+        _context = context;
+        _ui = new UiRenderer(context);
+    }
+
+    /// <summary>False hides the terrain (the frame report draws a stand-in instead).</summary>
+    public bool DrawTerrain { get; set; } = true;
+
+    /// <summary>Extra meshes drawn with the terrain shader in the opaque pass (the frame report's heightmap).</summary>
+    public List<(GpuMesh Mesh, Matrix4x4 World, TerrainRenderer Terrain)> ExtraTerrainMeshes { get; } = new();
+
+    public void Render(FrameLoop loop)
+    {
+        RenderWorld world = RenderWorld.Of(loop);
+        RenderStats stats = world.Stats;
+        stats.Clear();
+        _time = loop.Clock.Time;
+        int width = Math.Max(1, Platform.Device.ScreenWidth), height = Math.Max(1, Platform.Device.ScreenHeight);
+        RL.ClearBackground(_context.Lighting.HazeColorBytes);
+        Begin2D(width, height);
+        Sort(world);
+        foreach (Camera camera in world.Cameras.OrderBy(c => c.Depth))
+        {
+            DrawCamera(camera, stats, width, height);
+        }
+        Begin2D(width, height);
+        _ui.DrawOverlays(world.Overlays);
+        if (loop.GetSystem<UiSystem>() is { } ui)
+        {
+            _ui.Draw(ui.DrawList);
+        }
+        Rlgl.DrawRenderBatchActive();
+        PruneLines();
+        _context.EndFrame();
+    }
+
+    private void Sort(RenderWorld world)
+    {
+        _tiles.Clear();
+        _meshes.Clear();
+        _lineList.Clear();
+        _texts.Clear();
+        foreach (Renderer renderer in world.Renderers)
+        {
+            switch (renderer)
+            {
+                case TerrainTile tile:
+                    _tiles.Add(tile);
+                    break;
+                case MeshRenderer mesh:
+                    _meshes.Add(mesh);
+                    break;
+                case LineRenderer line:
+                    _lineList.Add(line);
+                    break;
+                case TextMesh text:
+                    _texts.Add(text);
+                    break;
+            }
+        }
+    }
+
+    private void DrawCamera(Camera camera, RenderStats stats, int width, int height)
+    {
+        Matrix4x4 view = camera.WorldToCameraMatrix, projection = camera.ProjectionMatrix;
+        Rlgl.DrawRenderBatchActive();
+        SetMatrices(view, projection);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetSceneUniforms(camera.Node.Position);
+        Frustum frustum = camera.GetFrustum();
+        int mask = camera.CullingMask;
+
+        Rlgl.DisableBackfaceCulling();
+        if (DrawTerrain)
+        {
+            DrawTerrainTiles(camera, frustum, mask, stats);
+        }
+        foreach (var (mesh, world, terrain) in ExtraTerrainMeshes)
+        {
+            SetTerrainUniforms(terrain, null);
+            _context.Prepare(_context.Shaders.Terrain, White, _context.Terrain.For(terrain).Normals, _context.Terrain.For(terrain).Masks, _context.Terrain.Noise);
+            Draw(mesh, world, stats);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
+        foreach (MeshRenderer renderer in _meshes)
+        {
+            if (renderer.Mesh is { } mesh && InView(renderer.Node, mask) && frustum.Intersects(renderer.WorldBounds))
+            {
+                DrawMesh(renderer, mesh, stats);
+            }
+        }
+
+        // The sky last among the opaque things: only the pixels nothing covered are shaded.
+        DrawSky(view * projection, width, height);
+        SetMatrices(view, projection);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (LineRenderer line in _lineList)
+        {
+            if (InView(line.Node, mask))
+            {
+                DrawLine(line, camera, frustum, stats);
+            }
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
+        foreach (TextMesh text in _texts)
+        {
+            if (InView(text.Node, mask) && frustum.Intersects(text.WorldBounds))
+            {
+                DrawText(text, stats);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.DisableDepthTest();
+        Begin2D(width, height);
+    }
+
+    private static bool InView(Node node, int mask) => node.ActiveInHierarchy && (mask & (1 << node.Layer)) != 0;
+
+    private void SetSceneUniforms(Vector3 cameraPosition)
+    {
+        SceneLighting light = _context.Lighting;
+        foreach (ShaderProgram program in new[] { _context.Shaders.Terrain, _context.Shaders.Standard, _context.Shaders.Line })
+        {
+            program.Set("cameraPosition", cameraPosition);
+            program.Set("sunDirection", light.SunDirection);
+            program.Set("sunColor", light.SunColor);
+            program.Set("skyColor", light.SkyColor);
+            program.Set("hazeColor", light.HazeColor);
+            program.Set("hazeDensity", light.HazeDensity);
+        }
+        _context.Shaders.Line.Set("time", (float)(_time % 10000.0));
+    }
+
+    /// <summary>A screen-filling quad at the far plane, depth-tested, so the terrain in front hides it early.</summary>
+    private void DrawSky(Matrix4x4 viewProjection, int width, int height)
+    {
+        if (!Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse))
+        {
+            return;
+        }
+        ShaderProgram sky = _context.Shaders.Sky;
+        SceneLighting light = _context.Lighting;
+        sky.Set("inverseViewProjection", inverse);
+        sky.Set("screenSize", new Vector2(width, height));
+        sky.Set("sunDirection", light.SunDirection);
+        sky.Set("hazeColor", light.HazeColor);
+        sky.Set("zenithColor", light.ZenithColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        RL.BeginShaderMode(sky.Shader);
+        const float FAR = 0.999999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, FAR);
+        Rlgl.Vertex3f(1, -1, FAR);
+        Rlgl.Vertex3f(1, 1, FAR);
+        Rlgl.Vertex3f(-1, 1, FAR);
+        Rlgl.End();
+        RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void SetMatrices(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    /// <summary>
+    /// The visible patches, nearest first so that the depth test spares the shading of what lies behind,
+    /// each at the coarsest level whose error stays under the terrain's pixel error.
+    /// </summary>
+    private void DrawTerrainTiles(Camera camera, Frustum frustum, int mask, RenderStats stats)
+    {
+        float scale = TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight);
+        Vector3 eye = camera.Node.Position;
+        _visiblePatches.Clear();
+        foreach (TerrainTile tile in _tiles)
+        {
+            if (tile.Terrain is not { Heightfield: not null } || !InView(tile.Node, mask))
+            {
+                continue;
+            }
+            foreach (TerrainPatch patch in tile.Patches)
+            {
+                if (frustum.Intersects(patch.Bounds))
+                {
+                    _visiblePatches.Add((patch.Bounds.SqrDistance(eye), patch, tile));
+                }
+                else
+                {
+                    stats.TerrainPatchesCulled++;
+                }
+            }
+        }
+        _visiblePatches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        TerrainTile? current = null;
+        foreach (var (_, patch, tile) in _visiblePatches)
+        {
+            TerrainRenderer terrain = tile.Terrain!;
+            if (tile != current)
+            {
+                current = tile;
+                TerrainResources.Surface surface = _context.Terrain.For(terrain);
+                SetTerrainUniforms(terrain, tile.DrawMaterials.Count > 0 ? tile.DrawMaterials[0] : null);
+                _context.Prepare(_context.Shaders.Terrain, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
+            }
+            int level = TerrainLod.SelectLevel(patch, eye, scale, terrain.PixelError);
+            Draw(_context.Terrain.Mesh(patch, level), tile.Node.WorldMatrix, stats);
+            stats.TerrainPatchesDrawn++;
+        }
+    }
+
+    private void SetTerrainUniforms(TerrainRenderer terrain, Material? material)
+    {
+        ShaderProgram program = _context.Shaders.Terrain;
+        var heightfield = terrain.Heightfield!;
+        program.Set("terrainArea", new Vector4(heightfield.Origin.X, heightfield.Origin.Z, heightfield.Width, heightfield.Depth));
+        program.Set("terrainTexels", new Vector2(heightfield.SamplesX, heightfield.SamplesZ));
+        program.Set("unitsPerMetre", terrain.UnitsPerMetre);
+        program.Set("metresPerUnit", terrain.MetresPerUnit);
+        program.Set("_Color", material?.HasProperty("_Color") == true ? material.GetColor("_Color") : new Color(1, 0, 0));
+        program.Set("_Mode", material?.GetInt("_Mode") ?? 0);
+        program.Set("_Treshold", material?.HasProperty("_Treshold") == true ? material.GetFloat("_Treshold") : 3.3f);
+    }
+
+    private void DrawMesh(MeshRenderer renderer, EngineMesh mesh, RenderStats stats)
+    {
+        GpuMesh gpu = _context.Meshes.Get(mesh);
+        Matrix4x4 world = renderer.Node.WorldMatrix;
+        IReadOnlyList<Material> materials = renderer.DrawMaterials;
+        ShaderProgram program = _context.Shaders.Standard;
+        for (int i = 0; i < Math.Max(1, materials.Count); i++)
+        {
+            Material? material = i < materials.Count ? materials[i] : null;
+            Color color = material?.GetColor("_Color") ?? Color.White;
+            program.Set("unlit", material?.ShaderName is ShaderNames.UNLIT or ShaderNames.LINE ? 1 : 0);
+            _context.Prepare(program, ToBytes(color));
+            Draw(gpu, world, stats);
+        }
+    }
+
+    private void DrawLine(LineRenderer line, Camera camera, Frustum frustum, RenderStats stats)
+    {
+        if (!_lines.TryGetValue(line, out LineEntry? entry))
+        {
+            entry = new LineEntry();
+            _lines[line] = entry;
+        }
+        entry.Seen = true;
+        Vector3 eye = camera.Node.Position;
+        bool stale = entry.Version != line.Version || entry.Camera != camera
+            || (line.Alignment == LineAlignment.View && Vector3.DistanceSquared(entry.Eye, eye) > 1e-4f);
+        if (stale)
+        {
+            Vector3[] points = line.GetWorldPositions();
+            LineMeshBuilder.Build(points, line.StartWidth, line.EndWidth, line.Alignment, eye, entry.Mesh);
+            entry.Version = line.Version;
+            entry.Eye = eye;
+            entry.Camera = camera;
+            entry.Bounds = line.WorldBounds;
+        }
+        if (entry.Mesh.TriangleCount == 0 || !frustum.Intersects(entry.Bounds))
+        {
+            return;
+        }
+        GpuMesh gpu = _context.Meshes.Get(entry.Mesh);
+        ShaderProgram program = _context.Shaders.Line;
+        IReadOnlyList<Material> materials = line.DrawMaterials;
+        for (int i = 0; i < Math.Max(1, materials.Count); i++)
+        {
+            Material? material = i < materials.Count ? materials[i] : null;
+            bool dashed = material?.ShaderName == ShaderNames.LINE_DASHED;
+            program.Set("dashed", dashed ? 1 : 0);
+            program.Set("repeatCount", material?.GetFloat("_RepeatCount") ?? 1f);
+            program.Set("direction", (float)(material?.GetInt("_Direction") ?? 0));
+            // Each layer a little nearer, so the highlight lies over the colour and both over the ground.
+            program.Set("towardsCamera", 0.004f + 0.001f * i);
+            _context.Prepare(program, ToBytes(material?.GetColor("_Color") ?? Color.White));
+            Draw(gpu, Matrix4x4.Identity, stats);
+        }
+    }
+
+    private void DrawText(TextMesh text, RenderStats stats)
+    {
+        if (string.IsNullOrEmpty(text.Text))
+        {
+            return;
+        }
+        string? file = text.Font is { } family ? Fonts.FontLibrary.MatchFamily(family, bold: false) : Fonts.FontLibrary.Regular.FilePath;
+        Font font = _context.Fonts.Get(file, 96);
+        Color tint = text.Color * (text.DrawMaterials.Count > 0 ? text.DrawMaterials[0].GetColor("_Color") : Color.White);
+        stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint)) * 2;
+        stats.DrawCalls++;
+    }
+
+    private void Draw(GpuMesh mesh, Matrix4x4 world, RenderStats stats)
+    {
+        if (mesh.IsEmpty)
+        {
+            return;
+        }
+        RL.DrawMesh(mesh.Mesh, _context.Material, Matrix4x4.Transpose(world));
+        stats.Triangles += mesh.TriangleCount;
+        stats.DrawCalls++;
+    }
+
+    /// <summary>Screen drawing: window pixels from the top-left, no depth.</summary>
+    private static void Begin2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void PruneLines()
+    {
+        foreach (var (line, entry) in _lines.ToArray())
+        {
+            if (!entry.Seen)
+            {
+                _lines.Remove(line);
+            }
+            entry.Seen = false;
+        }
+    }
+
+    private static RlColor White => RlColor.White;
+
+    internal static RlColor ToBytes(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255), 0, 255));
+
+    /// <summary>The ribbon mesh of one line renderer, rebuilt when the line or (for camera-facing lines) the view changes.</summary>
+    private sealed class LineEntry
+    {
+        public EngineMesh Mesh { get; } = new("Line");
+
+        public int Version { get; set; } = -1;
+
+        public Vector3 Eye { get; set; }
+
+        public Camera? Camera { get; set; }
+
+        public Bounds Bounds { get; set; }
+
+        public bool Seen { get; set; }
+    }
+}

@@ -1,0 +1,154 @@
+using Orlevo.Vandrel.Engine.Rendering.Terrain;
+using Orlevo.Vandrel.Engine.Terrain;
+
+namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
+
+/// <summary>
+/// What the GPU holds for the terrains: per terrain a texture of its normals (so far, coarse patches still shade
+/// with every sample's detail) and one of its masks; per patch and level a mesh, uploaded when first drawn; and a
+/// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced.
+/// </summary>
+internal sealed class TerrainResources
+{
+    private readonly Dictionary<TerrainRenderer, Surface> _surfaces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(TerrainPatch Patch, int Level), GpuMesh> _meshes = new();
+    private Texture2D _noise;
+
+    public Texture2D Noise => _noise.Id != 0 ? _noise : _noise = MakeNoise();
+
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>The normal and mask textures of <paramref name="terrain"/>, made on first request.</summary>
+    public Surface For(TerrainRenderer terrain)
+    {
+        if (_surfaces.TryGetValue(terrain, out Surface? surface) && surface.Version == terrain.Version)
+        {
+            return surface;
+        }
+        if (surface is not null)
+        {
+            Release(terrain, surface);
+        }
+        Heightfield heightfield = terrain.Heightfield!;
+        surface = new Surface(terrain.Version, NormalTexture(heightfield), MaskTexture(heightfield, terrain.WaterMask, terrain.ForestMask));
+        _surfaces[terrain] = surface;
+        return surface;
+    }
+
+    public GpuMesh Mesh(TerrainPatch patch, int level)
+    {
+        if (!_meshes.TryGetValue((patch, level), out GpuMesh? mesh))
+        {
+            mesh = GpuMesh.Upload(patch.GetMesh(level));
+            _meshes[(patch, level)] = mesh;
+        }
+        return mesh;
+    }
+
+    public void Unload()
+    {
+        foreach (var (terrain, surface) in _surfaces.ToArray())
+        {
+            Release(terrain, surface);
+        }
+        foreach (GpuMesh mesh in _meshes.Values)
+        {
+            mesh.Unload();
+        }
+        _meshes.Clear();
+        if (_noise.Id != 0)
+        {
+            RL.UnloadTexture(_noise);
+            _noise = default;
+        }
+    }
+
+    private void Release(TerrainRenderer terrain, Surface surface)
+    {
+        RL.UnloadTexture(surface.Normals);
+        RL.UnloadTexture(surface.Masks);
+        _surfaces.Remove(terrain);
+        // The patches of the old heightfield are gone with it.
+        foreach (var key in _meshes.Keys.ToArray())
+        {
+            if (!terrain.Tiles.Any(t => t.Patches.Contains(key.Patch)))
+            {
+                _meshes[key].Unload();
+                _meshes.Remove(key);
+            }
+        }
+    }
+
+    private static Texture2D NormalTexture(Heightfield heightfield)
+    {
+        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
+        var pixels = new byte[w * h * 4];
+        Parallel.For(0, h, z =>
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var n = heightfield.GetNormal(x, z);
+                int i = (z * w + x) * 4;
+                pixels[i] = (byte)Math.Clamp((int)((n.X * 0.5f + 0.5f) * 255f + 0.5f), 0, 255);
+                pixels[i + 1] = (byte)Math.Clamp((int)((n.Y * 0.5f + 0.5f) * 255f + 0.5f), 0, 255);
+                pixels[i + 2] = (byte)Math.Clamp((int)((n.Z * 0.5f + 0.5f) * 255f + 0.5f), 0, 255);
+                pixels[i + 3] = 255;
+            }
+        });
+        return TextureCache.FromPixels(w, h, pixels);
+    }
+
+    private static Texture2D MaskTexture(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
+    {
+        int count = heightfield.SamplesX * heightfield.SamplesZ;
+        var pixels = new byte[count * 4];
+        for (int i = 0; i < count; i++)
+        {
+            pixels[4 * i] = water?.Values[i] ?? 0;
+            pixels[4 * i + 1] = forest?.Values[i] ?? 0;
+            pixels[4 * i + 3] = 255;
+        }
+        return TextureCache.FromPixels(heightfield.SamplesX, heightfield.SamplesZ, pixels);
+    }
+
+    /// <summary>Smooth value noise that tiles: a random 32 × 32 lattice, bicubically blended, two octaves.</summary>
+    private static Texture2D MakeNoise()
+    {
+        const int SIZE = 256, LATTICE = 32;
+        var random = new Random(1234);
+        var lattice = new float[LATTICE * LATTICE];
+        for (int i = 0; i < lattice.Length; i++)
+        {
+            lattice[i] = random.NextSingle();
+        }
+        float Value(float x, float y, int period)
+        {
+            int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+            float tx = x - x0, ty = y - y0;
+            tx = tx * tx * (3 - 2 * tx);
+            ty = ty * ty * (3 - 2 * ty);
+            float L(int a, int b) => lattice[((b % period + period) % period) * LATTICE + (a % period + period) % period];
+            float top = L(x0, y0) + (L(x0 + 1, y0) - L(x0, y0)) * tx;
+            float bottom = L(x0, y0 + 1) + (L(x0 + 1, y0 + 1) - L(x0, y0 + 1)) * tx;
+            return top + (bottom - top) * ty;
+        }
+        var pixels = new byte[SIZE * SIZE * 4];
+        for (int y = 0; y < SIZE; y++)
+        {
+            for (int x = 0; x < SIZE; x++)
+            {
+                float v = 0.65f * Value(x * 8f / SIZE, y * 8f / SIZE, 8) + 0.35f * Value(x * 32f / SIZE, y * 32f / SIZE, 32);
+                byte b = (byte)Math.Clamp((int)(v * 255), 0, 255);
+                int i = (y * SIZE + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
+                pixels[i + 3] = 255;
+            }
+        }
+        Texture2D texture = TextureCache.FromPixels(SIZE, SIZE, pixels);
+        RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    /// <summary>The textures of one terrain, for the heightfield version they were made from.</summary>
+    internal sealed record Surface(int Version, Texture2D Normals, Texture2D Masks);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text;
+using Orlevo.Vandrel.Engine.Rendering;
+
+namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
+
+/// <summary>Lays a <see cref="TextMesh"/> out with a glyph atlas and sends its quads into raylib's batch, in world space.</summary>
+internal static unsafe class TextQuads
+{
+    /// <summary>Draws the text; returns the number of glyph quads.</summary>
+    public static int Draw(Font font, TextMesh text, RlColor tint)
+    {
+        string[] lines = text.Text.Split('\n');
+        float unit = text.LineHeight / font.BaseSize;
+        var widths = new float[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            foreach (Rune rune in lines[i].EnumerateRunes())
+            {
+                widths[i] += Advance(font, rune.Value) * unit;
+            }
+        }
+        float step = text.LineHeight * text.LineSpacing;
+        var block = new Vector2(widths.Max(), step * lines.Length);
+        Vector2 topLeft = text.TopLeft(block);
+        float column = (int)text.Anchor % 3 * 0.5f;
+        Matrix4x4 world = text.Node.WorldMatrix;
+        float pad = font.GlyphPadding;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        int quads = 0;
+        Rlgl.SetTexture(font.Texture.Id);
+        for (int l = 0; l < lines.Length; l++)
+        {
+            float x = topLeft.X + (block.X - widths[l]) * column;
+            float top = topLeft.Y - l * step;
+            foreach (Rune rune in lines[l].EnumerateRunes())
+            {
+                int index = RL.GetGlyphIndex(font, rune.Value);
+                GlyphInfo glyph = font.Glyphs[index];
+                RlRectangle rec = font.Recs[index];
+                if (rec.Width > 0 && rec.Height > 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                    float x0 = x + (glyph.OffsetX - pad) * unit, x1 = x0 + (rec.Width + 2 * pad) * unit;
+                    float y0 = top - (glyph.OffsetY - pad) * unit, y1 = y0 - (rec.Height + 2 * pad) * unit;
+                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
+                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
+                    // Wound so the side facing -Z (the reading side) is the front.
+                    Vertex(world, x0, y0, u0, v0);
+                    Vertex(world, x1, y0, u1, v0);
+                    Vertex(world, x1, y1, u1, v1);
+                    Vertex(world, x0, y1, u0, v1);
+                    Rlgl.End();
+                    quads++;
+                }
+                x += Advance(font, rune.Value) * unit;
+            }
+        }
+        Rlgl.SetTexture(0);
+        return quads;
+    }
+
+    private static float Advance(Font font, int codepoint)
+    {
+        int index = RL.GetGlyphIndex(font, codepoint);
+        GlyphInfo glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+    }
+
+    private static void Vertex(Matrix4x4 world, float x, float y, float u, float v)
+    {
+        Vector3 p = Vector3.Transform(new Vector3(x, y, 0), world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

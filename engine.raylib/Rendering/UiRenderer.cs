@@ -1,0 +1,233 @@
+using System.Numerics;
+using System.Text;
+using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Fonts;
+using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.UI.Drawing;
+
+namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the flat layer over the 3D view: the screen overlays (FPS counter, captions) and the UI toolkit's draw
+/// list, in window pixels from the top-left. Text is drawn from atlases of the same TrueType files the toolkit
+/// measured, at the size it asked for.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const int SEGMENTS = 8;
+    private const int SHADOW_STEPS = 6;
+
+    private readonly RenderContext _context;
+
+    public UiRenderer(RenderContext context) => _context = context;
+
+    public void DrawOverlays(IReadOnlyList<ScreenElement> overlays)
+    {
+        int height = Services.Platform.Device.ScreenHeight;
+        foreach (ScreenElement element in overlays.OrderBy(o => o.SortingOrder))
+        {
+            if (!element.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Rect r = element.ScreenRect;
+            var rect = new UiRect(r.X, height - r.YMax, r.Width, r.Height);
+            switch (element)
+            {
+                case ScreenText text:
+                    if (text.Backing)
+                    {
+                        DrawRect(rect.Inflate(text.FontSize * 0.35f), new Color(0, 0, 0, 0.45f), text.FontSize * 0.4f, 0);
+                    }
+                    DrawString(FontLibrary.Regular, text.Text, rect.Min, text.EmSize, text.FontSize, text.Color);
+                    break;
+                case ScreenImage image:
+                    if (image.Sprite is { } sprite && Texture.ForSprite(sprite) is { } texture && _context.Textures.Get(texture) is { } gpu)
+                    {
+                        RL.DrawTexturePro(gpu, new RlRectangle(0, 0, gpu.Width, gpu.Height), ToRaylib(rect), Vector2.Zero, 0, SceneRenderer.ToBytes(image.Color));
+                    }
+                    else
+                    {
+                        DrawRect(rect, image.Color, image.CornerRadius, 0);
+                    }
+                    break;
+            }
+        }
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        Rlgl.DisableBackfaceCulling();
+        ReadOnlySpan<UiDrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly UiDrawCommand c = ref commands[i];
+            bool rotated = c.Rotation != 0 && c.Kind is UiDrawKind.Rect or UiDrawKind.Image or UiDrawKind.Text;
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
+                Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+                Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0);
+            }
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    DrawRect(c.Rect, c.Color, c.CornerRadius, c.BorderWidth);
+                    break;
+                case UiDrawKind.Shadow:
+                    DrawShadow(c.Rect, c.Color, c.CornerRadius, c.Blur);
+                    break;
+                case UiDrawKind.Image:
+                    DrawImage(c);
+                    break;
+                case UiDrawKind.Text:
+                    DrawGlyphs(c, list.GlyphsOf(c));
+                    break;
+                case UiDrawKind.Polyline:
+                    DrawPolyline(list.PointsOf(c), c.LineWidth, c.Closed, c.Color);
+                    break;
+                case UiDrawKind.Polygon:
+                    DrawPolygon(list.PointsOf(c), c.Color);
+                    break;
+                case UiDrawKind.PushClip:
+                    Clip(c.Rect);
+                    break;
+                case UiDrawKind.PopClip:
+                    RL.EndScissorMode();
+                    if (c.HasClip)
+                    {
+                        Clip(c.Rect);
+                    }
+                    break;
+            }
+            if (rotated)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+        }
+        RL.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Clip(UiRect rect) =>
+        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+
+    private static void DrawRect(UiRect rect, Color color, float radius, float border)
+    {
+        if (rect.IsEmpty || color.A <= 0)
+        {
+            return;
+        }
+        RlColor c = SceneRenderer.ToBytes(color);
+        float roundness = radius <= 0 ? 0 : Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0, 1);
+        if (border > 0)
+        {
+            // raylib draws the outline around the rectangle; keep it inside.
+            UiRect inner = rect.Inflate(-border * 0.5f);
+            float innerRoundness = radius <= 0 ? 0 : Math.Clamp(2 * MathF.Max(radius - border * 0.5f, 0) / MathF.Max(MathF.Min(inner.Width, inner.Height), 1), 0, 1);
+            RL.DrawRectangleRoundedLinesEx(ToRaylib(inner), innerRoundness, SEGMENTS, border, c);
+        }
+        else if (roundness > 0)
+        {
+            RL.DrawRectangleRounded(ToRaylib(rect), roundness, SEGMENTS, c);
+        }
+        else
+        {
+            RL.DrawRectangleRec(ToRaylib(rect), c);
+        }
+    }
+
+    /// <summary>A soft shadow: nested rounded rectangles, each a little wider and fainter.</summary>
+    private static void DrawShadow(UiRect rect, Color color, float radius, float blur)
+    {
+        if (blur <= 0)
+        {
+            DrawRect(rect, color, radius, 0);
+            return;
+        }
+        float layerAlpha = color.A / SHADOW_STEPS;
+        for (int i = SHADOW_STEPS; i >= 1; i--)
+        {
+            float grow = blur * i / SHADOW_STEPS - blur * 0.5f;
+            DrawRect(rect.Inflate(grow), color.WithAlpha(layerAlpha * 1.2f), MathF.Max(radius + grow, 0), 0);
+        }
+    }
+
+    private void DrawImage(in UiDrawCommand c)
+    {
+        if (c.Texture is not { } texture || _context.Textures.Get(texture) is not { } gpu)
+        {
+            return;
+        }
+        var source = new RlRectangle(c.Uv.X * gpu.Width, c.Uv.Y * gpu.Height, c.Uv.Width * gpu.Width, c.Uv.Height * gpu.Height);
+        RL.DrawTexturePro(gpu, source, ToRaylib(c.Rect), Vector2.Zero, 0, SceneRenderer.ToBytes(c.Color));
+    }
+
+    private void DrawGlyphs(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        FontFace? face = c.Font;
+        float span = face is null ? 1.2f : face.Ascender - face.Descender;
+        float size = c.FontSize * span;
+        Font font = _context.Fonts.Get(face?.FilePath, size);
+        RlColor color = SceneRenderer.ToBytes(c.Color);
+        foreach (UiGlyph glyph in glyphs)
+        {
+            RL.DrawTextCodepoint(font, glyph.Codepoint, new Vector2(glyph.Position.X, glyph.Position.Y - c.Ascent), size, color);
+        }
+    }
+
+    /// <summary>Text of an overlay: lines of <paramref name="lineHeight"/> from <paramref name="topLeft"/>, in <paramref name="face"/>.</summary>
+    private void DrawString(FontFace face, string text, Vector2 topLeft, float em, float lineHeight, Color color)
+    {
+        float size = em * (face.Ascender - face.Descender);
+        Font font = _context.Fonts.Get(face.FilePath, size);
+        RlColor c = SceneRenderer.ToBytes(color);
+        float y = topLeft.Y + (lineHeight - em * (face.Ascender - face.Descender)) * 0.5f;
+        foreach (string line in text.Split('\n'))
+        {
+            float x = topLeft.X;
+            foreach (Rune rune in line.EnumerateRunes())
+            {
+                RL.DrawTextCodepoint(font, rune.Value, new Vector2(x, y), size, c);
+                x += face.Advance(rune.Value) * em;
+            }
+            y += lineHeight;
+        }
+    }
+
+    private static void DrawPolyline(ReadOnlySpan<Vector2> points, float width, bool closed, Color color)
+    {
+        RlColor c = SceneRenderer.ToBytes(color);
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            RL.DrawLineEx(points[i], points[i + 1], width, c);
+        }
+        if (closed && points.Length > 2)
+        {
+            RL.DrawLineEx(points[^1], points[0], width, c);
+        }
+        if (width > 2)
+        {
+            // Round joins: no notches at the bends.
+            foreach (Vector2 p in points)
+            {
+                RL.DrawCircleV(p, width * 0.5f, c);
+            }
+        }
+    }
+
+    private static void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+        RL.DrawTriangleFan(points.ToArray(), points.Length, SceneRenderer.ToBytes(color));
+    }
+
+    private static RlRectangle ToRaylib(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+}
