@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using Orlevo.Vandrel.Engine.Diagnostics;
+using Orlevo.Vandrel.Engine.Input;
+using Orlevo.Vandrel.Engine.Input.Gestures;
+using Orlevo.Vandrel.Engine.Input.Scripting;
+using Orlevo.Vandrel.Engine.Raylib.Rendering;
+using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.Services;
+
+namespace Orlevo.Vandrel.Engine.Raylib.Hosting;
+
+/// <summary>
+/// One run of the window: opens it, keeps the device information current, feeds the input, drives the frame
+/// loop with the renderer as its drawing step, plays a script or the frame report, and closes everything in
+/// order. All host state of the run lives here; the GPU state lives in its <see cref="RenderContext"/>.
+/// </summary>
+internal sealed class WindowSession : IScriptHost
+{
+    private const double MINIMISED_POLL_SECONDS = 0.05;
+    private const int DEFAULT_SCREENSHOT_FRAMES = 10;
+
+    private readonly FrameLoop _loop;
+    private readonly HostOptions _options;
+    private readonly RenderContext _context = new();
+    private readonly SceneRenderer _renderer;
+    private readonly List<string> _screenshots = new();
+    private readonly List<string> _dumps = new();
+    private readonly Action _render;
+    private ScriptPlayer? _script;
+    private FrameReport? _report;
+    private bool _quitRequested;
+    private bool _pausedByMinimise;
+    private int _failures;
+    private long _frames;
+    private double _lastDrawMs;
+
+    public WindowSession(FrameLoop loop, HostOptions options)
+    {
+        _loop = loop;
+        _options = options;
+        _renderer = new SceneRenderer(_context);
+        _render = Render;
+    }
+
+    /// <summary>Opens the window and loads the renderer; false (logged) when there is no display or no OpenGL 3.3.</summary>
+    public bool Open()
+    {
+        InputScript? script = null;
+        if (_options.ScriptPath is { } path)
+        {
+            try
+            {
+                script = InputScript.Load(path);
+            }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Error($"The script '{path}' cannot be used: {e.Message}");
+                return false;
+            }
+        }
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        flags |= _options.VSync ? ConfigFlags.VSyncHint : 0;
+        flags |= _options.Msaa ? ConfigFlags.Msaa4xHint : 0;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened: no display or no OpenGL 3.3 (run under xvfb-run without a screen).");
+            return false;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        if (_options.Fullscreen)
+        {
+            int monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            RL.ToggleFullscreen();
+        }
+        RL.SetTargetFPS(_options.TargetFps);
+        if (!_context.Load())
+        {
+            RL.CloseWindow();
+            return false;
+        }
+        UpdateDevice(force: true);
+        Platform.Device.ForcedClass = _options.DeviceClass;
+        InputSystem input = InputSystem.Of(_loop);
+        input.Clipboard = new RaylibClipboard();
+        input.Source = script is null ? new RaylibInputSource() : _script = new ScriptPlayer(script, this, _loop.Clock);
+        if (_script is not null)
+        {
+            _script.CommandStarted = c => EngineLog.Info($"Script line {c.Line}: {c.Verb} {string.Join(' ', c.Numbers)} {c.Text}".TrimEnd());
+        }
+        GestureSystem.Of(_loop);
+        RenderWorld.Of(_loop);
+        if (_options.BenchFrames is { } benchFrames)
+        {
+            _report = new FrameReport(benchFrames);
+        }
+        if (_options.ScreenshotPath is not null && _options.Frames is null && _script is null)
+        {
+            _options.Frames = DEFAULT_SCREENSHOT_FRAMES;
+        }
+        EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, {Rlgl.GetVersion()} GL");
+        return true;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="started"/>, then runs frames until the window is closed or the program quits; then
+    /// closes. Returns the exit code.
+    /// </summary>
+    public int Run(Action<FrameLoop>? started)
+    {
+        try
+        {
+            started?.Invoke(_loop);
+            while (!ShouldStop())
+            {
+                if (RL.IsWindowMinimized())
+                {
+                    if (!_pausedByMinimise)
+                    {
+                        _pausedByMinimise = true;
+                        _loop.Pause(true);
+                    }
+                    RL.PollInputEvents();
+                    RL.WaitTime(MINIMISED_POLL_SECONDS);
+                    continue;
+                }
+                if (_pausedByMinimise)
+                {
+                    _pausedByMinimise = false;
+                    _loop.Pause(false);
+                }
+                RunFrame();
+            }
+        }
+        catch (Exception e)
+        {
+            _failures++;
+            EngineLog.Error($"The window stopped: {e}");
+        }
+        finally
+        {
+            Close();
+        }
+        return _failures == 0 ? 0 : 1;
+    }
+
+    private bool ShouldStop() =>
+        _quitRequested || _loop.QuitRequested || RL.WindowShouldClose() || (_report?.IsDone ?? false);
+
+    private void RunFrame()
+    {
+        UpdateDevice(force: RL.IsWindowResized());
+        if (_script is { IsFinished: true } && _options.Frames is null)
+        {
+            // The script ran out without quitting: the user takes over.
+            InputSystem.Of(_loop).Source = new RaylibInputSource();
+            _script = null;
+        }
+        long start = Stopwatch.GetTimestamp();
+        _loop.RunFrame(_render);
+        double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _frames++;
+        RenderWorld.Of(_loop).Stats.FrameSeconds = frameMs / 1000.0;
+        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats.Triangles);
+        if (_report is { IsDone: true })
+        {
+            string text = _report.Format(Platform.Device.ScreenWidth, Platform.Device.ScreenHeight);
+            Console.WriteLine(text);
+            EngineLog.Info(text);
+        }
+        if (_options.Frames is { } frames && _frames >= frames)
+        {
+            _quitRequested = true;
+        }
+    }
+
+    /// <summary>The frame's drawing step, between the layout and the end of the frame.</summary>
+    private void Render()
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool lastFrame = _options.Frames is { } frames && _frames + 1 >= frames;
+        if (lastFrame && _options.ScreenshotPath is { } shot)
+        {
+            _screenshots.Add(shot);
+        }
+        RL.BeginDrawing();
+        try
+        {
+            _report?.BeforeDraw(_loop, _renderer);
+            _renderer.Render(_loop);
+            foreach (string path in _screenshots)
+            {
+                _failures += Screenshots.Save(path) ? 0 : 1;
+            }
+            foreach (string path in _dumps)
+            {
+                WriteDump(path);
+            }
+        }
+        finally
+        {
+            _screenshots.Clear();
+            _dumps.Clear();
+            RL.EndDrawing();
+            _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private void WriteDump(string path)
+    {
+        try
+        {
+            NodeTreeDump.Write(_loop, path);
+            EngineLog.Info($"Node tree written: {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _failures++;
+            EngineLog.Error($"The node tree could not be written to '{path}': {e.Message}");
+        }
+    }
+
+    /// <summary>The window is the screen: its size in drawn pixels and the monitor's dots per inch.</summary>
+    private void UpdateDevice(bool force)
+    {
+        DeviceInfo device = Platform.Device;
+        device.ScreenWidth = Math.Max(1, RL.GetRenderWidth());
+        device.ScreenHeight = Math.Max(1, RL.GetRenderHeight());
+        if (!force)
+        {
+            return;
+        }
+        int monitor = RL.GetCurrentMonitor();
+        float scale = RaylibInputSource.PixelScale().X;
+        int millimetres = RL.GetMonitorPhysicalWidth(monitor), pixels = RL.GetMonitorWidth(monitor);
+        float dpi = millimetres > 0 && pixels > 0 ? pixels * scale / (millimetres / 25.4f) : 96f * scale;
+        device.DpiX = device.DpiY = dpi;
+    }
+
+    private void Close()
+    {
+        if (!_loop.QuitRequested)
+        {
+            _loop.Quit();
+        }
+        try
+        {
+            Platform.Preferences.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The preferences could not be saved: {e.Message}");
+        }
+        _report?.Unload();
+        _context.Unload();
+        RL.CloseWindow();
+    }
+
+    public void Screenshot(string path) => _screenshots.Add(path);
+
+    public void Dump(string path) => _dumps.Add(path);
+
+    public void Quit() => _quitRequested = true;
+}
