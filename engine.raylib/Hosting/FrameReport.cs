@@ -25,9 +25,12 @@ internal sealed class FrameReport
     private int _index;
     private GpuMesh? _heightmap;
 
-    public FrameReport(int framesPerPart)
+    private readonly string _renderer;
+
+    public FrameReport(int framesPerPart, string? renderer)
     {
         _frames = framesPerPart;
+        _renderer = renderer ?? Rlgl.GetVersion().ToString();
         _samples = [new(), new(), new()];
     }
 
@@ -70,7 +73,7 @@ internal sealed class FrameReport
     public string Format(int width, int height)
     {
         var text = new StringBuilder();
-        text.AppendLine(Invariant($"Frame report at {width} x {height} ({Rlgl.GetVersion()} GL, {Environment.ProcessorCount} cores), {_frames} frames per part:"));
+        text.AppendLine(Invariant($"Frame report at {width} x {height} ({_renderer}, {Environment.ProcessorCount} cores), {_frames} frames per part:"));
         text.AppendLine("part              frames  frame med   p99   update med   p99   draw med   p99   triangles");
         for (int p = 0; p < _names.Length; p++)
         {

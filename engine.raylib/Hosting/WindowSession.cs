@@ -58,16 +58,21 @@ internal sealed class WindowSession : IScriptHost
                 return false;
             }
         }
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        flags |= _options.VSync ? ConfigFlags.VSyncHint : 0;
-        flags |= _options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady())
+        if (!InitWindow(msaa: false))
         {
-            EngineLog.Error("The window could not be opened: no display or no OpenGL 3.3 (run under xvfb-run without a screen).");
             return false;
+        }
+        Renderer = GlInfo.Renderer();
+        if (_options.Msaa && !GlInfo.IsSoftware(Renderer))
+        {
+            // Multisampling is chosen when the window opens, and only a GPU affords it (on the CPU four
+            // samples a pixel halve the frame rate). raylib keeps the flags it was given, so the hint comes last.
+            RL.CloseWindow();
+            if (!InitWindow(msaa: true))
+            {
+                return false;
+            }
         }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
@@ -96,13 +101,31 @@ internal sealed class WindowSession : IScriptHost
         RenderWorld.Of(_loop);
         if (_options.BenchFrames is { } benchFrames)
         {
-            _report = new FrameReport(benchFrames);
+            _report = new FrameReport(benchFrames, Renderer);
         }
         if (_options.ScreenshotPath is not null && _options.Frames is null && _script is null)
         {
             _options.Frames = DEFAULT_SCREENSHOT_FRAMES;
         }
-        EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, {Rlgl.GetVersion()} GL");
+        EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, drawn by {Renderer ?? "an unknown OpenGL 3.3 renderer"}");
+        return true;
+    }
+
+    /// <summary>The OpenGL renderer's name, when the system tells it.</summary>
+    public string? Renderer { get; private set; }
+
+    private bool InitWindow(bool msaa)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        flags |= _options.VSync ? ConfigFlags.VSyncHint : 0;
+        flags |= msaa ? ConfigFlags.Msaa4xHint : 0;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            EngineLog.Error("The window could not be opened: no display or no OpenGL 3.3 (run under xvfb-run without a screen).");
+            return false;
+        }
         return true;
     }
 

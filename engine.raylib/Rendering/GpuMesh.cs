@@ -28,7 +28,8 @@ internal sealed unsafe class GpuMesh
     /// <summary>Wraps a mesh raylib built and uploaded itself.</summary>
     public static GpuMesh Adopt(RlMesh mesh) => new(mesh, mesh.TriangleCount);
 
-    public static GpuMesh Upload(Mesh mesh)
+    /// <param name="withNormals">False leaves the normals out (the terrain shades from its normal texture).</param>
+    public static GpuMesh Upload(Mesh mesh, bool withNormals = true)
     {
         Vector3[] vertices = mesh.Vertices;
         int[] triangles = mesh.Triangles;
@@ -40,7 +41,8 @@ internal sealed unsafe class GpuMesh
         int count = indexed ? vertices.Length : triangles.Length;
         var native = new RlMesh { VertexCount = count, TriangleCount = triangles.Length / 3 };
         native.Vertices = Floats(count * 3);
-        native.Normals = mesh.Normals is { } ? Floats(count * 3) : null;
+        Vector3[]? sourceNormals = withNormals ? mesh.Normals : null;
+        native.Normals = sourceNormals is { } ? Floats(count * 3) : null;
         native.TexCoords = mesh.UV is { } ? Floats(count * 2) : null;
         native.Colors = mesh.Colors is { } ? (byte*)RL.MemAlloc((uint)(count * 4)) : null;
         for (int i = 0; i < count; i++)
@@ -50,7 +52,7 @@ internal sealed unsafe class GpuMesh
             native.Vertices[3 * i] = v.X;
             native.Vertices[3 * i + 1] = v.Y;
             native.Vertices[3 * i + 2] = v.Z;
-            if (mesh.Normals is { } normals)
+            if (sourceNormals is { } normals)
             {
                 Vector3 n = normals[source];
                 native.Normals[3 * i] = n.X;

@@ -39,7 +39,8 @@ internal sealed class TerrainResources
     {
         if (!_meshes.TryGetValue((patch, level), out GpuMesh? mesh))
         {
-            mesh = GpuMesh.Upload(patch.GetMesh(level));
+            // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture.
+            mesh = GpuMesh.Upload(patch.GetMesh(level), withNormals: false);
             _meshes[(patch, level)] = mesh;
         }
         return mesh;
