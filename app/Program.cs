@@ -3,14 +3,16 @@ using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Raylib;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel;
 
 /// <summary>
-/// The entry point: reads the settings, sets up the platform services and runs the main scene. Without a window
-/// (--headless) it runs a number of frames and prints a report of what it built.
+/// The entry point: reads the settings, sets up the platform services and runs the main scene in the program's
+/// window (see <see cref="HostOptions"/> for its options). With --headless it runs a number of frames
+/// (--frames, 120 by default) without a window and prints a report of what it built.
 /// </summary>
 public static class Program
 {
@@ -28,8 +30,33 @@ public static class Program
             Console.Error.WriteLine("Vandrel cannot start: " + e.Message);
             return 2;
         }
-        int frames = ReadInt(args, "--frames", 120);
-        return RunHeadless(frames);
+        if (args.Contains(HEADLESS_FLAG))
+        {
+            return RunHeadless(ReadInt(args, "--frames", 120));
+        }
+        HostOptions options = HostOptions.Parse(args, out List<string> errors);
+        if (errors.Count > 0)
+        {
+            foreach (string error in errors)
+            {
+                Console.Error.WriteLine("Vandrel cannot start: " + error);
+            }
+            return 2;
+        }
+        if (options.DeviceClass == DeviceClass.Auto)
+        {
+            options.DeviceClass = settings.DeviceClass;
+        }
+        return RunWindow(options);
+    }
+
+    public const string HEADLESS_FLAG = "--headless";
+
+    private static int RunWindow(HostOptions options)
+    {
+        var loop = new FrameLoop();
+        CacheUtils.CreateCompatibleCache();
+        return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
     }
 
     /// <summary>Points the platform services at the user's data directory and the packaged assets.</summary>

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs Vandrel. Builds it and generates the region's assets on the first run. Arguments go to the program
-# (for example --size 1920x1080, --fullscreen, --headless).
+# Runs Vandrel in its window. Builds it and generates the region's assets on the first run. Arguments go to the
+# program (for example --size 1920x1080, --fullscreen, --script FILE, --bench-frames 300, or --headless for the
+# report without a window).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
