@@ -10,7 +10,12 @@ scripts/generate-assets.sh
 
 log=$(mktemp)
 status=0
-dotnet test Vandrel.sln -c Debug --no-build 2>&1 | tee "$log" || status=$?
+# The window tests need an X display: without one (CI), the run gets a virtual one, shared by every test.
+run=()
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  run=(xvfb-run -a -s "-screen 0 1600x900x24")
+fi
+"${run[@]}" dotnet test Vandrel.sln -c Debug --no-build 2>&1 | tee "$log" || status=$?
 
 # One closing line for the whole run, summed over the test projects.
 awk '

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Orlevo.Vandrel.Tests.Support;
+
+namespace Orlevo.Vandrel.Tests;
+
+/// <summary>The program itself in its window (under a virtual X server when there is no screen), driven by a script.</summary>
+[Collection("Window")]
+public class WindowRunTests
+{
+    private static readonly string PROGRAM = Path.Combine(AppContext.BaseDirectory, "Vandrel.dll");
+
+    [Fact]
+    public void The_program_opens_the_map_in_its_window_and_a_script_records_it()
+    {
+        string folder = WindowProcess.TempFolder();
+        string script = Path.Combine(folder, "start.txt");
+        File.WriteAllText(script, $"""
+            wait 1
+            screenshot {folder}/start.png
+            wheel 2 667 375
+            wait 0.3
+            dump {folder}/tree.json
+            quit
+            """);
+
+        WindowProcess.Result run = WindowProcess.Run(PROGRAM, ["--script", script, $"--Paths:Data={folder}/data"], TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Picture start = Picture.Load(Path.Combine(folder, "start.png"));
+        Assert.Equal((1334, 750), (start.Width, start.Height));
+        Assert.True(start.BrightnessSpread() > 12, "the picture is nearly blank");
+        Assert.True(start.Share(0.0, 0.1, Picture.IsSky) > 0.9, "no sky over the mountains");
+        Assert.True(start.Share(0.6, 1.0, Picture.IsGround) > 0.9, "no terrain in the lower part");
+
+        using JsonDocument tree = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "tree.json")));
+        JsonElement scene = tree.RootElement.GetProperty("scenes")[0];
+        Assert.Equal("Main", scene.GetProperty("name").GetString());
+        var roots = scene.GetProperty("nodes").EnumerateArray().ToDictionary(n => n.GetProperty("name").GetString()!);
+        Assert.True(roots["terrain03"].GetProperty("children").GetArrayLength() > 1, "the terrain has no tiles");
+        Assert.True(roots["Gui"].GetProperty("activeInHierarchy").GetBoolean());
+        JsonElement camera = roots["Cameras"].GetProperty("children").EnumerateArray().Single(n => n.GetProperty("name").GetString() == "MainCamera");
+        Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
+    }
+}
