@@ -24,7 +24,7 @@ public sealed class LabelJourneyTests
         Assert.Null(world.TagOf("Peak", peak.Id));
 
         // Into the outer area: a label is made, hidden, and shown by the next visibility pass.
-        world.PlaceCamera(new Vector3(2000, 3000, -2500), PEAK);
+        world.PlaceCamera(new Vector3(2000, 2000, 1500), PEAK);
         world.Host.Step();
         Tag? tag = world.TagOf("Peak", peak.Id);
         Assert.NotNull(tag);
@@ -38,7 +38,7 @@ public sealed class LabelJourneyTests
         Assert.Contains(tag, world.Tags.Tags);
 
         // Into the inner area: larger.
-        world.PlaceCamera(new Vector3(2000, 2500, 3000), PEAK);
+        world.PlaceCamera(new Vector3(2000, 1800, 3500), PEAK);
         world.StepToVisibilityPass();
         Assert.True(tag.InInnerTagArea);
         Assert.Equal(2, tag.Size);
@@ -50,12 +50,12 @@ public sealed class LabelJourneyTests
         world.Host.StepSeconds(0.7);
         Assert.Equal(0f, tag.Alpha, 3);
         Assert.Contains(tag, world.Tags.Tags);
-        world.PlaceCamera(new Vector3(2000, 2500, 3000), PEAK);
+        world.PlaceCamera(new Vector3(2000, 1800, 3500), PEAK);
         world.StepToVisibilityPass();
         Assert.True(tag.Shown);
 
         // Turned away: the label fades out, is discarded and its component forgets it.
-        world.PlaceCamera(new Vector3(2000, 2500, 3000), new Vector3(2000, 2500, -5000));
+        world.PlaceCamera(new Vector3(2000, 1800, 3500), new Vector3(2000, 1800, -5000));
         world.Host.Step();
         Assert.True(tag.HasLeftOuterTagArea);
         world.Host.StepSeconds(0.7);

@@ -10,7 +10,7 @@ public sealed class TagControllerTests
 {
     private static readonly Vector3 NEAR_PEAK = new(1500, MapWorld.GROUND, 2500);
     private static readonly Vector3 FAR_PEAK = new(2500, MapWorld.GROUND, 3500);
-    private static readonly Vector3 CAMERA = new(2000, 2500, -2000);
+    private static readonly Vector3 CAMERA = new(2000, 2000, -1000);
     private static readonly Vector3 LOOK = new(2000, 100, 3000);
 
     private static (MapDatabase Db, Peak Near, Peak Far) Database(string name)
@@ -126,7 +126,7 @@ public sealed class TagControllerTests
     public void Switching_labels_off_lets_every_label_leave_and_keeps_new_ones_from_being_made()
     {
         (MapDatabase db, _, _) = Database(nameof(Switching_labels_off_lets_every_label_leave_and_keeps_new_ones_from_being_made));
-        Peak north = db.AddPoint<Peak>("Severný", 2000, 7990);
+        Peak north = db.AddPoint<Peak>("Severný", 2000, 5500);
         using (db)
         using (MapWorld world = Viewing(db))
         {
@@ -141,7 +141,7 @@ public sealed class TagControllerTests
             Assert.Equal(0f, world.Tags.Node.GetBehaviour<CanvasGroup>()!.Alpha);
 
             // The northern peak comes into the outer area's reach, but the area is off.
-            world.PlaceCamera(CAMERA + new Vector3(0, 0, 4000), LOOK + new Vector3(0, 0, 4000));
+            world.PlaceCamera(CAMERA + new Vector3(0, 0, 2500), LOOK + new Vector3(0, 0, 2500));
             world.StepToVisibilityPass();
             Assert.Null(world.SceneObjectOf("Peak", north.Id).UITag);
 
