@@ -1,0 +1,142 @@
+using System.Numerics;
+using Orlevo.Vandrel.Core.Gui;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
+
+namespace Orlevo.Vandrel.Gui.Templates;
+
+/// <summary>
+/// The building blocks of the interface's templates in the look of <see cref="Theme"/>: cards, labels, icons,
+/// round buttons and layout settings. Every panel, modal and HUD template is put together from these.
+/// </summary>
+public static class UiKit
+{
+    /// <summary>The press tints of the look's buttons: a slight darkening when pressed, faded when disabled.</summary>
+    public static readonly ColorBlock BUTTON_COLORS = new(
+        NormalColor: Color.White,
+        HighlightedColor: new Color(0.97f, 0.97f, 0.97f),
+        PressedColor: new Color(0.9f, 0.9f, 0.9f),
+        SelectedColor: Color.White,
+        DisabledColor: Color.White,
+        ColorMultiplier: 1f,
+        FadeDuration: 0.08f);
+
+    /// <summary>A white card with the look's corner radius and soft shadow.</summary>
+    public static Image Card(string name, Node parent, float radius = Theme.RADIUS_CARD, bool shadow = true, Color? color = null)
+    {
+        Image image = UiFactory.Image(name, parent, color ?? Theme.CARD);
+        image.CornerRadius = radius;
+        if (shadow)
+        {
+            image.ShadowColor = Theme.SHADOW;
+            image.ShadowOffset = Theme.SHADOW_OFFSET;
+            image.ShadowBlur = Theme.SHADOW_BLUR;
+        }
+        return image;
+    }
+
+    /// <summary>A text in the look's type scale.</summary>
+    public static Text Label(string name, Node parent, string? value, float size = Theme.TYPE_BODY, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        Text text = UiFactory.Text(name, parent, value ?? "", size, color ?? Theme.TEXT);
+        text.Bold = bold;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A text showing the message of <paramref name="key"/> in the current language, refreshed on a language change.</summary>
+    public static Text Localized(string name, Node parent, string key, float size = Theme.TYPE_BODY, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        Text text = Label(name, parent, null, size, color, bold, alignment);
+        text.Node.AddBehaviour<LocalizedText>().I18NKey = key;
+        return text;
+    }
+
+    /// <summary>A sprite of <paramref name="size"/> units, tinted by <paramref name="color"/> (white keeps the sprite's colours).</summary>
+    public static Image Icon(string name, Node parent, string spritePath, float size = Theme.ICON, Color? color = null)
+    {
+        Image image = UiFactory.Image(name, parent, color ?? Color.White);
+        image.Sprite = Resources.GetSprite(spritePath);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.RectTransform.SizeDelta = new Vector2(size, size);
+        return image;
+    }
+
+    /// <summary>A round white button of the touch-target size with a shadow and an "Icon" child.</summary>
+    public static Button CircleButton(string name, Node parent, string iconPath, float diameter = Theme.TOUCH_TARGET)
+    {
+        Image ground = Card(name, parent, diameter / 2f);
+        ground.RectTransform.SizeDelta = new Vector2(diameter, diameter);
+        Button button = ground.Node.AddBehaviour<Button>();
+        button.Colors = BUTTON_COLORS;
+        Icon("Icon", ground.Node, iconPath);
+        return button;
+    }
+
+    /// <summary>A layout element with preferred sizes (negative: none) and flexible shares.</summary>
+    public static LayoutElement Sized(Node node, float preferredWidth = -1, float preferredHeight = -1, float flexibleWidth = -1, float flexibleHeight = -1)
+    {
+        LayoutElement element = node.GetBehaviour<LayoutElement>() ?? node.AddBehaviour<LayoutElement>();
+        element.PreferredWidth = preferredWidth;
+        element.PreferredHeight = preferredHeight;
+        element.FlexibleWidth = flexibleWidth;
+        element.FlexibleHeight = flexibleHeight;
+        if (preferredWidth >= 0)
+        {
+            element.MinWidth = preferredWidth;
+        }
+        if (preferredHeight >= 0)
+        {
+            element.MinHeight = preferredHeight;
+        }
+        return element;
+    }
+
+    /// <summary>A vertical layout that sizes its children's widths and keeps their preferred heights.</summary>
+    public static VerticalLayoutGroup Column(Node node, RectOffset padding, float spacing = 0, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        VerticalLayoutGroup layout = node.AddBehaviour<VerticalLayoutGroup>();
+        layout.Padding = padding;
+        layout.Spacing = spacing;
+        layout.ChildAlignment = alignment;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+        return layout;
+    }
+
+    /// <summary>A horizontal layout that keeps its children's preferred widths and sizes their heights.</summary>
+    public static HorizontalLayoutGroup Row(Node node, RectOffset padding, float spacing = 0, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        HorizontalLayoutGroup layout = node.AddBehaviour<HorizontalLayoutGroup>();
+        layout.Padding = padding;
+        layout.Spacing = spacing;
+        layout.ChildAlignment = alignment;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return layout;
+    }
+
+    /// <summary>A thin line in the divider colour, as a layout row.</summary>
+    public static Image Divider(string name, Node parent)
+    {
+        Image line = UiFactory.Image(name, parent, Theme.DIVIDER);
+        line.RaycastTarget = false;
+        Sized(line.Node, preferredHeight: 2);
+        return line;
+    }
+
+    /// <summary>Places a rectangle at a corner or edge: anchors and pivot at <paramref name="anchor"/>, offset and size given.</summary>
+    public static RectTransform Pin(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.Place(anchor, anchor, anchor, position, size);
+        return rect;
+    }
+}
