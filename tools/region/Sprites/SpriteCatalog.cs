@@ -16,6 +16,7 @@ public static class SpriteCatalog
             .. WarningSprites.Define(),
             .. DifficultySprites.Define(),
             .. SceneSprites.Define(),
+            .. MenuSprites.Define(),
         ];
         HashSet<string> seen = new(StringComparer.Ordinal);
         foreach (SpriteDefinition sprite in sprites)
