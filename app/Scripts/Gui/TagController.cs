@@ -82,7 +82,7 @@ public sealed class TagController : AbstractTagController
     /// <summary>Switches all labels on or off from the main menu, and reports it.</summary>
     public void Show(bool show)
     {
-        Platform.Analytics.Send("mainMenu", new Dictionary<string, object?> { ["item"] = "tag", ["show"] = show });
+        AnalyticsEvents.LabelsSwitched(show);
         SwitchLabels(show);
     }
 

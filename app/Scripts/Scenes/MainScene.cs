@@ -14,6 +14,7 @@ using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Gui.Templates;
 
 namespace Orlevo.Vandrel.Scenes;
 
@@ -110,15 +111,8 @@ public static class MainScene
     {
         Canvas gui = UiFactory.Canvas("Gui", REFERENCE_RESOLUTION, 0.5f, GUI_CANVAS_SORTING_ORDER);
         Node node = gui.Node;
-        UiFactory.Stretched("Panels", node);
-        RectTransform hud = UiFactory.Stretched("HUD", node);
-        hud.Node.AddBehaviour<CanvasGroup>();
-        RectTransform wrapper = UiFactory.Stretched("Wrapper", hud.Node);
-        RectTransform bottom = UiFactory.Rect("PanelBottom", wrapper.Node)
-            .Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 120));
-        UiFactory.Rect("Location", bottom.Node);
-        UiFactory.Rect("Terrain", bottom.Node);
-        UiFactory.Stretched("Modal", node);
+        // The HUD, the panels, the modal layer and the terrain modes.
+        GuiTemplates.Build(node);
         Node fps = UiFactory.Rect("FPS", node).Node;
         fps.AddBehaviour<FpsOverlay>();
         fps.SetActive(false);

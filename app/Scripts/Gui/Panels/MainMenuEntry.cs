@@ -1,4 +1,3 @@
-using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.Style;
@@ -15,6 +14,7 @@ public sealed class MainMenuEntry : Behaviour
     public const string TITLE = "Texts/Title";
     public const string NOTE = "Texts/Note";
     public const string STICKER = "Sticker";
+    public const string CHEVRON = "Chevron";
 
     private Button? _button;
     private AbstractMainMenuPanelController? _panel;
@@ -55,10 +55,10 @@ public sealed class MainMenuEntry : Behaviour
             title.Color = available ? Theme.TEXT : Theme.TEXT_DISABLED;
         }
         Node.Find(NOTE)?.SetActive(!available);
-        // A "new" badge on an entry that cannot be opened yet would only tease.
-        if (Node.Find(STICKER) is { } sticker && sticker.GetBehaviour<StickerNew>() is { } badge)
+        Node.Find(CHEVRON)?.SetActive(available);
+        if (Node.Find(STICKER)?.GetBehaviour<StickerNew>() is { } badge)
         {
-            sticker.SetActive(available && ApplicationPreferences.IsStickerNewForKeyShown(badge.StickerKey));
+            badge.Suppressed = !available;
         }
     }
 

@@ -55,10 +55,4 @@ public static class Theme
 
     /// <summary>The widest a toast or action sheet grows on a wide screen.</summary>
     public const float MODAL_MAX_WIDTH = 720f;
-
-    /// <summary>Width of the main menu's card, as a share of the screen width in portrait.</summary>
-    public const float MENU_WIDTH_SHARE_PORTRAIT = 0.82f;
-
-    /// <summary>Width of the main menu's card on a landscape screen.</summary>
-    public const float MENU_WIDTH_LANDSCAPE = 600f;
 }

@@ -23,6 +23,16 @@ public static class UiKit
         ColorMultiplier: 1f,
         FadeDuration: 0.08f);
 
+    /// <summary>The tints of a tappable row drawn on its ground: clear, the accent tint while pressed.</summary>
+    public static readonly ColorBlock ROW_COLORS = BUTTON_COLORS with
+    {
+        NormalColor = Color.Clear,
+        HighlightedColor = Theme.ACCENT_TINT,
+        PressedColor = Theme.ACCENT_TINT,
+        SelectedColor = Color.Clear,
+        DisabledColor = Color.Clear,
+    };
+
     /// <summary>A white card with the look's corner radius and soft shadow.</summary>
     public static Image Card(string name, Node parent, float radius = Theme.RADIUS_CARD, bool shadow = true, Color? color = null)
     {
@@ -67,14 +77,18 @@ public static class UiKit
     }
 
     /// <summary>A round white button of the touch-target size with a shadow and an "Icon" child.</summary>
-    public static Button CircleButton(string name, Node parent, string iconPath, float diameter = Theme.TOUCH_TARGET)
+    public static Button CircleButton(string name, Node parent, string iconPath, float diameter = Theme.TOUCH_TARGET) =>
+        CircleControl<Button>(name, parent, iconPath, diameter);
+
+    /// <summary>A round white control (a button, a toggle) of the touch-target size with a shadow and an "Icon" child.</summary>
+    public static T CircleControl<T>(string name, Node parent, string iconPath, float diameter = Theme.TOUCH_TARGET) where T : Selectable, new()
     {
         Image ground = Card(name, parent, diameter / 2f);
         ground.RectTransform.SizeDelta = new Vector2(diameter, diameter);
-        Button button = ground.Node.AddBehaviour<Button>();
-        button.Colors = BUTTON_COLORS;
+        T control = ground.Node.AddBehaviour<T>();
+        control.Colors = BUTTON_COLORS;
         Icon("Icon", ground.Node, iconPath);
-        return button;
+        return control;
     }
 
     /// <summary>A layout element with preferred sizes (negative: none) and flexible shares.</summary>
