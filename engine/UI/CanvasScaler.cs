@@ -65,6 +65,8 @@ public sealed class CanvasScaler : Behaviour
         {
             if (NodeOrNull is not null)
             {
+                // The canvas's size follows from the scale: cached rectangles are stale now.
+                RectTransform.BumpEpoch();
                 Canvas.ScopeOf(Node)?.MarkLayoutDirty();
             }
         }

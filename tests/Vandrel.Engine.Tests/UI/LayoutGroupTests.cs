@@ -146,4 +146,22 @@ public class LayoutGroupTests
 
         protected internal override void OnRectGeometryChanged() => Calls++;
     }
+
+    [Fact]
+    public void A_new_reference_resolution_lays_a_row_out_again_over_the_new_canvas_width()
+    {
+        using UiScene ui = new UiScene(750, 1334, new Vector2(1334, 750), match: 1).Start();
+        RectTransform row = UiFactory.Stretched("Row", ui.Root);
+        HorizontalLayoutGroup layout = row.Node.AddBehaviour<HorizontalLayoutGroup>();
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
+        RectTransform fill = UiFactory.Rect("Fill", row.Node);
+        fill.Node.AddBehaviour<LayoutElement>().FlexibleWidth = 1;
+        ui.Step();
+
+        ui.Root.GetBehaviour<CanvasScaler>()!.ReferenceResolution = new Vector2(750, 1334);
+        ui.Root.GetBehaviour<CanvasScaler>()!.MatchWidthOrHeight = 0;
+        ui.Step();
+        Assert.Equal(750f, fill.Width, 1);
+    }
 }
