@@ -26,22 +26,35 @@ public sealed class PortableUIBehaviour : Behaviour, IOrientationControllerListe
     private CanvasScaler? _scaler;
     private bool _pending;
     private bool _registered;
+    private Vector2? _notifiedSize;
 
     /// <summary>The reference resolution in use.</summary>
     public Vector2 CurrentResolution => _scaler?.ReferenceResolution ?? Vector2.Zero;
 
     public void OrientationChanged()
     {
+        if (!ApplyResolution())
+        {
+            SizeChanged();
+        }
+    }
+
+    // The scaler takes the device's reference resolution for the orientation. True when that changed it: the
+    // canvas is then laid out again at the new scale, and that geometry change tells the panels, once.
+    private bool ApplyResolution()
+    {
         bool landscape = ScreenUtils.IsCurrentOrientationLandscape();
         Vector2 resolution = ScreenUtils.IsTablet()
             ? landscape ? TabletResolutionLS : TabletResolutionPT
             : landscape ? PhoneResolutionLS : PhoneResolutionPT;
-        if (_scaler is not null)
+        float match = landscape ? 1 : 0;
+        if (_scaler is null || (_scaler.ReferenceResolution == resolution && _scaler.MatchWidthOrHeight == match))
         {
-            _scaler.ReferenceResolution = resolution;
-            _scaler.MatchWidthOrHeight = landscape ? 1 : 0;
+            return false;
         }
-        SizeChanged();
+        _scaler.ReferenceResolution = resolution;
+        _scaler.MatchWidthOrHeight = match;
+        return true;
     }
 
     protected override void OnCreated()
@@ -59,7 +72,8 @@ public sealed class PortableUIBehaviour : Behaviour, IOrientationControllerListe
         _registered = true;
     }
 
-    protected override void OnRectGeometryChanged() => SizeChanged();
+    // A new screen size may be a new orientation: the scale follows at once, before the panels are told.
+    protected override void OnRectGeometryChanged() => OrientationChanged();
 
     protected override void Update()
     {
@@ -68,6 +82,13 @@ public sealed class PortableUIBehaviour : Behaviour, IOrientationControllerListe
             return;
         }
         _pending = false;
+        // The screen's change and the new scale may arrive in two frames: the panels hear of each size once.
+        Vector2 size = RectTransform.Of(Node).Size;
+        if (size == _notifiedSize)
+        {
+            return;
+        }
+        _notifiedSize = size;
         Logger.LogInfo(DescribeScreen());
         foreach (Node child in Node.Children.ToArray())
         {
