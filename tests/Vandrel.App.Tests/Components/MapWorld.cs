@@ -21,7 +21,7 @@ public sealed class MapWorld : SceneWorld
     public const float RIDGE_HEIGHT = 700f;
     public const float CELL = 20f;
 
-    public MapWorld(MapDatabase database, bool useCache = false, DateTime? today = null)
+    public MapWorld(MapDatabase database, bool useCache = false, DateTime? today = null, Action? configure = null)
         : base(new HeadlessHost(dataPath: Path.Combine(database.Folder, "data")))
     {
         Database = database;
@@ -29,6 +29,7 @@ public sealed class MapWorld : SceneWorld
         {
             Host.Clock.SetNow(day);
         }
+        configure?.Invoke();
         Terrain = MakeTerrain();
         LoadMap(new MainSceneOptions
         {

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Drawing;
+using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Gui.Panels;
+using Orlevo.Vandrel.Gui.Templates;
+using Orlevo.Vandrel.Tests.Components;
+
+namespace Orlevo.Vandrel.Tests.Gui;
+
+[Collection(MapCollection.NAME)]
+public sealed class HudJourneyTests
+{
+    private const string WRAPPER = "/Gui/HUD/Wrapper/";
+    private const string LEFT = WRAPPER + HudTemplate.PANEL + "/";
+    private const string RIGHT = WRAPPER + HudTemplate.PANEL_BOTTOM + "/";
+
+    [Theory]
+    // Bound by this build: the menu, the labels switch, the compass and the terrain modes; the search panel, the
+    // view switch and the own position come with their parts and stay faded and inert until then.
+    [InlineData(LEFT + HudTemplate.MAIN_MENU, true)]
+    [InlineData(LEFT + HudTemplate.TAG, true)]
+    [InlineData(RIGHT + HudTemplate.COMPASS, true)]
+    [InlineData(RIGHT + HudTemplate.TERRAIN, true)]
+    [InlineData(LEFT + HudTemplate.SEARCH, false)]
+    [InlineData(RIGHT + HudTemplate.VIEW, false)]
+    [InlineData(RIGHT + HudTemplate.LOCATION, false)]
+    public void A_HUD_button_reacts_exactly_when_something_is_bound_to_it(string path, bool bound)
+    {
+        using var world = new GuiWorld("hud" + path.GetHashCode().ToString("x"));
+        world.Host.Step(2);
+        Node button = world.Find(path);
+        Assert.Equal(bound, button.GetBehaviour<Selectable>()!.IsInteractable());
+        Assert.Equal(bound ? 1f : HudButton.DISABLED_ALPHA, button.GetBehaviour<CanvasGroup>()?.Alpha ?? 1f);
+        Assert.StartsWith(HudTemplate.SPRITES, button.Find("Icon")!.GetBehaviour<Image>()!.Sprite!.Path);
+    }
+
+    [Fact]
+    public void The_HUD_lays_out_its_columns_in_both_orientations_and_keeps_clear_of_a_notch()
+    {
+        using var world = new GuiWorld(nameof(The_HUD_lays_out_its_columns_in_both_orientations_and_keeps_clear_of_a_notch));
+        HUDController hud = world.Find("/Gui/HUD").GetBehaviour<HUDController>()!;
+        Assert.Equal("HUD", hud.ComponentType);
+        foreach ((int width, int height) in new[] { (1334, 750), (750, 1334), (1334, 750) })
+        {
+            world.Resize(width, height);
+            Assert.Equal(HUDController.DEFAULT_PADDING, hud.Padding);
+            UiRect screen = RectTransform.Of(world.Find("/Gui")).ScreenRect;
+            UiRect menu = RectTransform.Of(world.Find(LEFT + HudTemplate.MAIN_MENU)).ScreenRect;
+            UiRect location = RectTransform.Of(world.Find(RIGHT + HudTemplate.LOCATION)).ScreenRect;
+            // The menu in the top left corner, the own position in the bottom right one, both on the screen.
+            Assert.True(menu.X < screen.Width / 4 && menu.YMax > screen.Height * 3 / 4, $"menu at {menu} on {screen}");
+            string rects = string.Join(" ", world.Find(WRAPPER.TrimEnd('/')).Children.Select(c => c.Name + RectTransform.Of(c).ScreenRect));
+            Assert.True(location.XMax > screen.Width * 3 / 4 && location.Y < screen.Height / 4, $"location at {location} on {screen}: {rects}");
+            Assert.True(screen.Contains(menu.Min) && screen.Contains(menu.Max) && screen.Contains(location.Min) && screen.Contains(location.Max));
+        }
+
+        // Portrait with a notch: 60 more at the top and half the hidden bottom strip at the bottom.
+        Platform.Device.SafeAreaOverride = new Vector4(0, 40, 750, 1334 - 100);
+        world.Resize(750, 1334);
+        hud.OrientationChanged();
+        Assert.Equal(new RectOffset(0, 0, 80, 20 + 30), hud.Padding);
+        Assert.Equal(new Vector2(HUDController.DEFAULT_WIDTH, 0), RectTransform.Of(hud.Panel!).SizeDelta);
+        Platform.Device.SafeAreaOverride = new Vector4(60, 0, 1334 - 60, 750);
+        world.Resize(1334, 750);
+        hud.OrientationChanged();
+        Assert.Equal(new RectOffset(60, 0, 20, 20), hud.Padding);
+        Assert.Equal(new Vector2(HUDController.NOTCH_SIDE_WIDTH, 0), RectTransform.Of(hud.Panel!).SizeDelta);
+        Platform.Device.SafeAreaOverride = null;
+    }
+
+    [Fact]
+    public void The_labels_switch_follows_the_labels_and_switches_them_with_a_report()
+    {
+        using var world = new GuiWorld(nameof(The_labels_switch_follows_the_labels_and_switches_them_with_a_report));
+        Toggle toggle = world.Find(LEFT + HudTemplate.TAG).GetBehaviour<Toggle>()!;
+        Assert.True(world.Map.Tags.IsShown);
+        world.Host.Step();
+        Assert.True(toggle.IsOn);
+
+        world.Click(toggle.Node);
+        Assert.False(world.Map.Tags.IsShown);
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "mainMenu" && Equals(e.Parameters["item"], "tag") && Equals(e.Parameters["show"], false));
+        world.Host.Step();
+        Assert.Equal(LabelsSwitch.ICON_OFF, toggle.Node.Find("Icon")!.GetBehaviour<Image>()!.Sprite!.Path);
+        world.Click(toggle.Node);
+        Assert.True(world.Map.Tags.IsShown);
+    }
+
+    [Fact]
+    public void The_compass_turns_with_the_camera_target_and_resets_the_view_to_north()
+    {
+        using var world = new GuiWorld(nameof(The_compass_turns_with_the_camera_target_and_resets_the_view_to_north));
+        Node target = world.Find(CompassController.TARGET_PATH);
+        Node icon = world.Find(RIGHT + HudTemplate.COMPASS + "/" + CompassController.ICON);
+        target.EulerAngles = new Vector3(0, 90, 0);
+        world.Host.Step();
+        Assert.Equal(90f, icon.EulerAngles.Z, 2);
+
+        int resets = 0;
+        CameraCommands.ResetCameraRotation = () => resets++;
+        try
+        {
+            world.Click(RIGHT + HudTemplate.COMPASS);
+        }
+        finally
+        {
+            CameraCommands.ResetCameraRotation = null;
+        }
+        Assert.Equal(1, resets);
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "mainMenu" && Equals(e.Parameters["item"], "compass"));
+    }
+
+    [Fact]
+    public void The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view()
+    {
+        var db = new MapDatabase(nameof(The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view));
+        Peak peak = db.AddPoint<Peak>("Kriváň", 2000, 3000, p => p.Altitude = 2494);
+        Lake lake = db.AddPoint<Lake>("Zelené pleso", 2500, 3000);
+        using var world = new GuiWorld(nameof(The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view), database: db);
+        FirstPersonPanelController strip = world.FirstPerson;
+        Node wrapper = strip.Node.Find("Wrapper")!;
+        Text info = strip.Node.Find(FirstPersonPanelController.INFO)!.GetBehaviour<Text>()!;
+        Assert.Equal(-FirstPersonPanelController.Height, RectTransform.Of(strip.Node).OffsetMin.Y);
+
+        strip.Show(null, false);
+        world.Host.StepSeconds(0.4);
+        Assert.Equal(0f, RectTransform.Of(strip.Node).OffsetMax.Y);
+        Assert.False(strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.ActiveSelf);
+        Assert.True(strip.Node.Find(FirstPersonPanelController.TITLE_MY_POSITION)!.ActiveSelf);
+        Assert.Matches(@"^\d+°\d+′\d+″N \d+°\d+′\d+″E$", info.Value);
+        Assert.Equal("Sprites/Components/Tag/Location", strip.Node.Find(FirstPersonPanelController.ICON)!.GetBehaviour<Image>()!.Sprite!.Path);
+        Assert.False(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!.GetBehaviour<Button>()!.Interactable);
+        Assert.True(RectTransform.Of(wrapper).ScreenRect.Y <= 1f);
+
+        strip.Show(world.Map.SceneObjectOf("Peak", peak.Id), true);
+        world.Host.StepSeconds(0.4);
+        Assert.Equal("Kriváň", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("Vrchol, 2494 m n. m.", info.Value);
+        Assert.True(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!.GetBehaviour<Button>()!.Interactable);
+        strip.Show(world.Map.SceneObjectOf("Lake", lake.Id), true);
+        Assert.Equal("Pleso", info.Value);
+
+        // Tapping the component selects it; closing leaves the first-person view.
+        world.Click(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!);
+        Assert.Equal(lake.Id, world.Map.Proxy.LastSelected!.Id);
+        strip.Hide(true);
+        world.Host.StepSeconds(0.4);
+        Assert.False(strip.Node.ActiveSelf);
+        Assert.Equal(-FirstPersonPanelController.Height, RectTransform.Of(strip.Node).OffsetMin.Y, 2);
+    }
+}

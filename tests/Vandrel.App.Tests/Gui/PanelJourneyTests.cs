@@ -1,0 +1,243 @@
+using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Gui;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Gui.Panels;
+using Orlevo.Vandrel.Gui.Templates;
+using Orlevo.Vandrel.Tests.Components;
+
+namespace Orlevo.Vandrel.Tests.Gui;
+
+[Collection(MapCollection.NAME)]
+public sealed class PanelJourneyTests
+{
+    private const string MENU_BUTTON = "/Gui/HUD/" + HudTemplate.MAIN_MENU_PATH;
+    private const string HUD = "/Gui/HUD";
+
+    /// <summary>A main-menu panel as the later panels are: it opens from its entry and reports like them.</summary>
+    private sealed class NewsPanel : AbstractMainMenuPanelController
+    {
+        public int Shown { get; private set; }
+
+        public override string ItemName => AnalyticsEvents.ITEM_NEWS;
+
+        public override void ShowFromMainMenu()
+        {
+            AnalyticsEvents.MainMenuItemShown(ItemName);
+            Node.SetActive(true);
+            Shown++;
+            Show(true);
+        }
+
+        protected override void HideAnimHook() => AnalyticsEvents.PanelClosed(ItemName);
+    }
+
+    private static float AlphaOf(Node node) => node.GetBehaviour<CanvasGroup>()!.Alpha;
+
+    private static float HorizontalOffset(Node node) => RectTransform.Of(node).OffsetMin.X;
+
+    [Fact]
+    public void The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it()
+    {
+        using var world = new GuiWorld(nameof(The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it));
+        MainMenuPanelController menu = world.Menu;
+        Assert.False(menu.Node.ActiveSelf);
+        // Its card waits beyond the left edge.
+        Assert.True(HorizontalOffset(menu.Node) <= -MainMenuTemplate.CARD_WIDTH);
+
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        Assert.True(menu.Node.ActiveSelf);
+        Assert.Equal(0f, HorizontalOffset(menu.Node));
+        Assert.Equal(0f, AlphaOf(world.Find(HUD)));
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "mainMenu" && Equals(e.Parameters["item"], "itself"));
+
+        world.Back();
+        Assert.Equal(1f, AlphaOf(world.Find(HUD)));
+        world.Host.StepSeconds(0.4);
+        Assert.False(menu.Node.ActiveSelf);
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.mainMenu" && Equals(e.Parameters["action"], "close"));
+
+        // A tap on the dimmed map beside the card closes it too; a back key with nothing open changes nothing.
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        world.Click(menu.Node.Find("Outside")!);
+        world.Host.StepSeconds(0.4);
+        Assert.False(menu.Node.ActiveSelf);
+        world.Back();
+        Assert.False(menu.Node.ActiveSelf);
+        Assert.False(world.FirstPerson.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
+    {
+        using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
+        // A news panel joins the scene; every other entry has nothing to open yet.
+        Node panel = UiFactory.Stretched("NewsPanel", PanelHelper.GetPanels()!).Node;
+        panel.AddBehaviour<CanvasGroup>();
+        NewsPanel news = panel.AddBehaviour<NewsPanel>();
+        world.Host.Step(2);
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+
+        MainMenuEntry[] entries = world.Menu.Node.GetBehavioursInChildren<MainMenuEntry>().ToArray();
+        Assert.Equal(
+            ["search", "favorites", "hikes", "conditions", "happenings", "news", "events", "quorlapills", "quorlauniquenesses", "emergency", "writeus", "about"],
+            entries.Select(e => e.Item));
+        foreach (MainMenuEntry entry in entries)
+        {
+            bool available = entry.Item == "news";
+            Assert.Equal(available, entry.IsAvailable);
+            Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
+            Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);
+        }
+
+        // A disabled entry does not react.
+        world.Click(entries.Single(e => e.Item == "search").Node);
+        world.Host.StepSeconds(0.4);
+        Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "search"));
+
+        // The news entry slides its panel in over the menu, which then stops drawing, as do the labels.
+        world.Click(entries.Single(e => e.Item == "news").Node);
+        world.Host.StepSeconds(0.4);
+        Assert.Equal(1, news.Shown);
+        Assert.Equal(0f, HorizontalOffset(panel));
+        Assert.True(world.Menu.IsVisibilityPaused);
+        Assert.Equal(0f, AlphaOf(world.Map.Tags.Node));
+
+        // Back closes only the news panel, which gives the menu back; a second back closes the menu.
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(world.Menu.Node.ActiveSelf);
+        Assert.False(world.Menu.IsVisibilityPaused);
+        Assert.Equal(1f, AlphaOf(world.Menu.Node));
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.news");
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        Assert.False(world.Menu.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_closes_exactly_the_topmost_panel_and_the_menu_spares_the_first_person_strip()
+    {
+        using var world = new GuiWorld(nameof(Back_closes_exactly_the_topmost_panel_and_the_menu_spares_the_first_person_strip));
+        world.FirstPerson.Show(null, true);
+        world.Host.StepSeconds(0.4);
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        Assert.True(world.FirstPerson.Node.ActiveSelf);
+        Assert.True(world.Menu.Node.ActiveSelf);
+
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        Assert.False(world.Menu.Node.ActiveSelf);
+        Assert.True(world.FirstPerson.Node.ActiveSelf);
+
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        Assert.False(world.FirstPerson.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_show_restarts_the_slide_from_two_thirds_of_the_offset_and_an_unanimated_hide_only_fades()
+    {
+        using var world = new GuiWorld(nameof(A_second_show_restarts_the_slide_from_two_thirds_of_the_offset_and_an_unanimated_hide_only_fades));
+        MainMenuPanelController menu = world.Menu;
+        menu.Show();
+        world.Host.Step(4);
+        float before = MathF.Abs(HorizontalOffset(menu.Node));
+        Assert.InRange(before, 1f, menu.Width / 1.5f);
+
+        menu.Show();
+        world.Host.Step();
+        float restart = before / 1.5f;
+        Assert.InRange(MathF.Abs(HorizontalOffset(menu.Node)), 0.8f * restart, restart);
+        world.Host.StepSeconds(0.4);
+        Assert.Equal(0f, HorizontalOffset(menu.Node));
+
+        menu.Hide(false);
+        world.Host.Step();
+        Assert.True(menu.Node.ActiveSelf);
+        Assert.Equal(0f, AlphaOf(menu.Node));
+    }
+
+    [Fact]
+    public void Choosing_a_language_refreshes_the_texts_and_only_a_language_other_than_Slovak_brings_the_notice()
+    {
+        using var world = new GuiWorld(nameof(Choosing_a_language_refreshes_the_texts_and_only_a_language_other_than_Slovak_brings_the_notice));
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        Dropdown languages = world.Menu.LanguageDropdown!;
+        Assert.Equal(["SK", "PL", "EN"], languages.Options.Select(o => o.Text));
+        Assert.Equal((int)I18N.LANGUAGE_ISO_CODE.SK, languages.Value);
+        Text title = world.Menu.Node.GetBehavioursInChildren<MainMenuEntry>().First().Node.Find(MainMenuEntry.TITLE)!.GetBehaviour<Text>()!;
+        Assert.Equal("Hľadať", title.Value);
+
+        // Opening the list dims the menu's card under its blocker.
+        world.Click(languages.Node);
+        Node blocker = languages.Blocker!;
+        Assert.Equal(world.Menu.Node.Find(MainMenuPanelController.WRAPPER), blocker.Parent);
+        Assert.True(blocker.GetBehaviour<LayoutElement>()!.IgnoreLayout);
+        world.Click(languages.List!.Children[2]);
+        world.Host.Step(5);
+        Assert.Equal(I18N.LANGUAGE_ISO_CODE.EN, I18N.Instance.LanguageIsoCode);
+        Assert.Equal("EN", Platform.Preferences.GetString(ApplicationPreferences.APPLICATION_LANGUAGE));
+        Assert.Equal("Search", title.Value);
+        AbstractModal notice = Assert.Single(world.Modals.Queue);
+        Assert.Equal(I18N.Instance.GetLocalizedMessage(LanguageChange.TRANSLATION_TOAST_KEY), notice.Content.Message);
+        Assert.Equal(AbstractModal.DurationEnum.Normal, notice.Duration);
+
+        world.Host.StepSeconds(5);
+        languages.Value = (int)I18N.LANGUAGE_ISO_CODE.SK;
+        world.Host.Step(5);
+        Assert.Equal("Hľadať", title.Value);
+        Assert.Empty(world.Modals.Queue);
+    }
+
+    [Fact]
+    public void A_dismissed_new_badge_never_shows_again_on_a_later_start()
+    {
+        var preferences = new MemoryPreferenceStore();
+        const string KEY = "mainmenu.conditions";
+        using (var world = new GuiWorld(nameof(A_dismissed_new_badge_never_shows_again_on_a_later_start), preferences))
+        {
+            Node node = UiFactory.Rect("Badge", world.Find(HUD)).Node;
+            StickerNew badge = node.AddBehaviour<StickerNew>();
+            badge.StickerKey = KEY;
+            world.Host.Step(2);
+            Assert.True(node.ActiveSelf);
+            badge.HideSticker();
+            Assert.False(node.ActiveSelf);
+        }
+        using (var world = new GuiWorld(nameof(A_dismissed_new_badge_never_shows_again_on_a_later_start) + "2", preferences))
+        {
+            Node node = UiFactory.Rect("Badge", world.Find(HUD)).Node;
+            node.AddBehaviour<StickerNew>().StickerKey = KEY;
+            world.Host.Step(2);
+            Assert.False(node.ActiveSelf);
+            Assert.False(ApplicationPreferences.IsStickerNewForKeyShown(KEY));
+        }
+    }
+
+    [Fact]
+    public void The_log_window_shows_the_newest_lines_and_ignores_the_back_key()
+    {
+        using var world = new GuiWorld(nameof(The_log_window_shows_the_newest_lines_and_ignores_the_back_key));
+        LogPanelController log = world.Log;
+        log.Show();
+        Logger.LogInfo("A line for the log window");
+        world.Host.Step();
+        Text text = log.Logs!.GetBehaviour<Text>()!;
+        Assert.EndsWith("A line for the log window", text.Value);
+        Assert.Equal(Logger.GetLastMessages(), text.Value);
+        world.Back();
+        world.Host.StepSeconds(0.5);
+        Assert.True(log.Node.ActiveSelf);
+        log.Hide();
+        Assert.False(log.Node.ActiveSelf);
+    }
+}
