@@ -245,9 +245,9 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     }
 
     private static void ShowFirstPersonPanel(ComponentSceneObject? component) =>
-        PendingGui.Unavailable("the first-person panel" + (component is null ? "" : " of " + component.Node.Name));
+        Gui.Panels.PanelHelper.GetPanel<Gui.Panels.FirstPersonPanelController>()?.Show(component, true);
 
-    private static void HideFirstPersonPanel() => PendingGui.Unavailable("the first-person panel");
+    private static void HideFirstPersonPanel() => Gui.Panels.PanelHelper.GetPanel<Gui.Panels.FirstPersonPanelController>()?.Hide(true);
 
     /// <summary>Turns the camera target's yaw back to north over one second.</summary>
     public void ResetCameraRotation() => _cameraTarget?.RotateYTo(0f, 1f);

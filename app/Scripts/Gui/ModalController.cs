@@ -1,4 +1,5 @@
 using System.Collections;
+using Orlevo.Vandrel.Controllers.Touch;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Services;
@@ -104,7 +105,7 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
         {
             _overlay.Enabled = true;
         }
-        IMapGestureArea.Find()?.DiscountPanelFromTouchArea(Platform.Device.ScreenHeight);
+        TouchController.Main?.DiscountPanelFromTouchArea(Platform.Device.ScreenHeight);
     }
 
     /// <summary>Removes the dimming and gives the whole screen back to the map.</summary>
@@ -114,7 +115,7 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
         {
             _overlay.Enabled = false;
         }
-        IMapGestureArea.Find()?.DiscountPanelFromTouchArea(0);
+        TouchController.Main?.DiscountPanelFromTouchArea(0);
     }
 
     /// <summary>A tap on the overlay itself (not on the modal above it) closes the modal.</summary>

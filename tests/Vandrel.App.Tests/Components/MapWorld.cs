@@ -21,7 +21,7 @@ public sealed class MapWorld : SceneWorld
     public const float RIDGE_HEIGHT = 700f;
     public const float CELL = 20f;
 
-    public MapWorld(MapDatabase database, bool useCache = false, DateTime? today = null, Action? configure = null)
+    public MapWorld(MapDatabase database, bool useCache = false, DateTime? today = null, Action? configure = null, bool navigation = false)
         : base(new HeadlessHost(dataPath: Path.Combine(database.Folder, "data")))
     {
         Database = database;
@@ -37,7 +37,7 @@ public sealed class MapWorld : SceneWorld
             Terrain = Terrain,
             CacheDirectory = database.Folder,
             UseCache = useCache,
-            Navigation = false,
+            Navigation = navigation,
         });
     }
 

@@ -26,7 +26,7 @@ public sealed class GuiWorld : IDisposable
         {
             Platform.Preferences = preferences ?? new MemoryPreferenceStore();
             I18N.Instance.SetLanguage(I18N.LANGUAGE_ISO_CODE.SK);
-        });
+        }, navigation: true);
     }
 
     public MapWorld Map { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine;
@@ -20,14 +21,14 @@ public sealed class HudJourneyTests
     private const string RIGHT = WRAPPER + HudTemplate.PANEL_BOTTOM + "/";
 
     [Theory]
-    // Bound by this build: the menu, the labels switch, the compass and the terrain modes; the search panel, the
-    // view switch and the own position come with their parts and stay faded and inert until then.
+    // Bound by this build: the menu, the labels switch, the compass, the view switch and the terrain modes; the
+    // search panel and the own position come with their parts and stay faded and inert until then.
     [InlineData(LEFT + HudTemplate.MAIN_MENU, true)]
     [InlineData(LEFT + HudTemplate.TAG, true)]
     [InlineData(RIGHT + HudTemplate.COMPASS, true)]
     [InlineData(RIGHT + HudTemplate.TERRAIN, true)]
     [InlineData(LEFT + HudTemplate.SEARCH, false)]
-    [InlineData(RIGHT + HudTemplate.VIEW, false)]
+    [InlineData(RIGHT + HudTemplate.VIEW, true)]
     [InlineData(RIGHT + HudTemplate.LOCATION, false)]
     public void A_HUD_button_reacts_exactly_when_something_is_bound_to_it(string path, bool bound)
     {
@@ -101,18 +102,11 @@ public sealed class HudJourneyTests
         world.Host.Step();
         Assert.Equal(90f, icon.EulerAngles.Z, 2);
 
-        int resets = 0;
-        CameraCommands.ResetCameraRotation = () => resets++;
-        try
-        {
-            world.Click(RIGHT + HudTemplate.COMPASS);
-        }
-        finally
-        {
-            CameraCommands.ResetCameraRotation = null;
-        }
-        Assert.Equal(1, resets);
+        world.Click(RIGHT + HudTemplate.COMPASS);
         Assert.Contains(world.Host.Analytics.Events, e => e.Name == "mainMenu" && Equals(e.Parameters["item"], "compass"));
+        world.Host.StepSeconds(1.1);
+        Assert.Equal(0f, MathF.Min(target.EulerAngles.Y, 360f - target.EulerAngles.Y), 1);
+        Assert.Equal(0f, MathF.Min(icon.EulerAngles.Z, 360f - icon.EulerAngles.Z), 1);
     }
 
     [Fact]
@@ -145,10 +139,20 @@ public sealed class HudJourneyTests
         strip.Show(world.Map.SceneObjectOf("Lake", lake.Id), true);
         Assert.Equal("Pleso", info.Value);
 
-        // Tapping the component selects it; closing leaves the first-person view.
+        // Tapping the component selects it.
         world.Click(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!);
         Assert.Equal(lake.Id, world.Map.Proxy.LastSelected!.Id);
+
+        // The camera's first-person flight brings the strip; its close button leaves the view and slides it out.
+        CameraController camera = CameraController.Main!;
         strip.Hide(true);
+        world.Host.StepSeconds(0.4);
+        camera.EnterFirstPerson(world.Map.SceneObjectOf("Peak", peak.Id));
+        world.Host.StepSeconds(2);
+        Assert.True(strip.Node.ActiveSelf);
+        Assert.Equal("Kriváň", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
+        world.Click(strip.Node.Find(FirstPersonPanelController.CLOSE_BUTTON)!);
+        Assert.False(camera.IsInFirstPerson());
         world.Host.StepSeconds(0.4);
         Assert.False(strip.Node.ActiveSelf);
         Assert.Equal(-FirstPersonPanelController.Height, RectTransform.Of(strip.Node).OffsetMin.Y, 2);

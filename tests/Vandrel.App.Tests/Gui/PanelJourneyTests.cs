@@ -39,9 +39,9 @@ public sealed class PanelJourneyTests
     private static float HorizontalOffset(Node node) => RectTransform.Of(node).OffsetMin.X;
 
     [Fact]
-    public void The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it()
+    public void The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it_and_then_back_asks_to_quit()
     {
-        using var world = new GuiWorld(nameof(The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it));
+        using var world = new GuiWorld(nameof(The_menu_opens_from_the_HUD_fades_the_HUD_and_closes_on_back_or_a_tap_beside_it_and_then_back_asks_to_quit));
         MainMenuPanelController menu = world.Menu;
         Assert.False(menu.Node.ActiveSelf);
         // Its card waits beyond the left edge.
@@ -60,15 +60,28 @@ public sealed class PanelJourneyTests
         Assert.False(menu.Node.ActiveSelf);
         Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.mainMenu" && Equals(e.Parameters["action"], "close"));
 
-        // A tap on the dimmed map beside the card closes it too; a back key with nothing open changes nothing.
+        // A tap on the dimmed map beside the card closes it too.
         world.Click(MENU_BUTTON);
         world.Host.StepSeconds(0.4);
         world.Click(menu.Node.Find("Outside")!);
         world.Host.StepSeconds(0.4);
         Assert.False(menu.Node.ActiveSelf);
+        Assert.Empty(world.Modals.Queue);
+
+        // With no panel open the back key asks whether to quit; "no" closes the question and nothing else.
         world.Back();
+        Toast exit = Assert.IsType<Toast>(Assert.Single(world.Modals.Queue));
+        Assert.Equal("Naozaj chcete ukončiť aplikáciu?", exit.Content.Message);
+        Assert.True(exit.Content.Overlay);
+        Assert.Equal(AbstractModal.DurationEnum.Infinite, exit.Duration);
         Assert.False(menu.Node.ActiveSelf);
-        Assert.False(world.FirstPerson.Node.ActiveSelf);
+        world.Host.StepSeconds(0.6);
+        Assert.True(world.Modals.IsOverlayShown);
+        world.Click(exit.SceneObject.Find(Toast.BUTTONS)!.Children[1]);
+        world.Host.StepSeconds(0.6);
+        Assert.Empty(world.Modals.Queue);
+        Assert.False(world.Modals.IsOverlayShown);
+        Assert.False(world.Host.Loop.QuitRequested);
     }
 
     [Fact]

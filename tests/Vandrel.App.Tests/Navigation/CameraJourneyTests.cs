@@ -150,7 +150,8 @@ public sealed class CameraJourneyTests
         ComponentSceneObjectAt(world, "Peak", out Core.Components.ComponentSceneObject peak);
         world.Camera.EnterFirstPerson(peak);
         Assert.True(world.Camera.IsInFirstPerson());
-        world.Host.StepSeconds(1.6);
+        // The flight takes 1.5 s; then the first-person strip slides in, keeping gestures off the map for 0.3 s.
+        world.Host.StepSeconds(1.9);
         Assert.Equal(peak.Node.Position + new Vector3(0, 30, 0), world.Target.Position);
         Assert.Equal(320f, world.InnerTarget.LocalEulerAngles.X, 1);
 

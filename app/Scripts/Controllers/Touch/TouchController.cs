@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.Input.Gestures;
@@ -147,7 +148,20 @@ public sealed class TouchController : Behaviour
         {
             return;
         }
-        PendingGui.Unavailable("the exit question");
+        ShowExitToast();
+    }
+
+    /// <summary>Asks whether to quit; it stays until one of its buttons is pressed.</summary>
+    private void ShowExitToast()
+    {
+        I18N i18n = I18N.Instance;
+        ModalButton[] buttons =
+        [
+            new ToastButton(i18n.GetLocalizedMessage("toast.exit.button.yes") ?? "", () => Loop?.Quit(), ModalButton.MeaningEnum.Neutral),
+            new ToastButton(i18n.GetLocalizedMessage("toast.exit.button.no") ?? "", ModalController.OperationClose, ModalButton.MeaningEnum.Neutral),
+        ];
+        var content = new ModalContent(i18n.GetLocalizedMessage("toast.exit.message") ?? "", buttons, overlay: true);
+        ModalController.Instance.Show(new Toast(content, AbstractModal.DurationEnum.Infinite));
     }
 
     private static void Fan<T>(List<T> listeners, Action<T> call)

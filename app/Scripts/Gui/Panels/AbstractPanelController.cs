@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Controllers.Touch;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Input;
@@ -30,8 +31,8 @@ public abstract class AbstractPanelController : Behaviour, IDimensionsListener
     /// <summary>The layout group that takes the safe-area padding, when there is one.</summary>
     public LayoutGroup? LayoutForNotchPadding { get; private set; }
 
-    /// <summary>The map's gesture area at "/TouchController", when the scene has one.</summary>
-    protected IMapGestureArea? TouchController { get; private set; }
+    /// <summary>The map's touch controller at "/TouchController", when the scene has one.</summary>
+    protected TouchController? TouchController { get; private set; }
 
     /// <summary>Set on the panel's first frame; size changes before it are ignored.</summary>
     protected bool Initialized => _initialized;
@@ -55,7 +56,7 @@ public abstract class AbstractPanelController : Behaviour, IDimensionsListener
         // Sizes are read while the panels set up (off-screen offsets): the canvas must know the screen.
         Canvas.ForceUpdateCanvases();
         _rectTransform = Node.GetBehaviourInParent<RectTransform>() ?? RectTransform.Of(Node);
-        TouchController = Loop?.Find(IMapGestureArea.NODE_PATH)?.GetBehaviour<IMapGestureArea>();
+        TouchController = Loop?.Find(TouchController.NODE_PATH)?.GetBehaviour<TouchController>();
         _canvasGroup = Node.GetBehaviour<CanvasGroup>();
         AnimObject = Node;
         LayoutForNotchPadding = (NotchPaddingGO ?? Node).GetBehaviour<LayoutGroup>();

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.UI;
@@ -27,7 +28,12 @@ public sealed class CompassController : Behaviour
     public void ResetView()
     {
         AnalyticsEvents.MainMenuItemShown(AnalyticsEvents.ITEM_COMPASS);
-        CameraCommands.Run(CameraCommands.ResetCameraRotation, "reset its rotation");
+        if (CameraController.Main is not { } camera)
+        {
+            Logger.LogWarn("The compass cannot turn the view to north: the scene has no camera controller.");
+            return;
+        }
+        camera.ResetCameraRotation();
     }
 
     /// <summary>After every other update: the icon stands at the camera target's yaw (0..360), counter-clockwise on the screen.</summary>

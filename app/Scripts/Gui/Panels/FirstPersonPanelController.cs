@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
@@ -116,7 +117,16 @@ public sealed class FirstPersonPanelController : AbstractPanelController
     }
 
     /// <summary>Leaves the first-person view, which also hides this strip (bound to the close button).</summary>
-    public void OnClickCloseButton() => CameraCommands.Run(CameraCommands.ExitFirstPerson, "leave the first-person view");
+    public void OnClickCloseButton()
+    {
+        if (CameraController.Main is not { } camera)
+        {
+            Logger.LogWarn("The first-person view cannot be left: the scene has no camera controller.");
+            Hide(true);
+            return;
+        }
+        camera.ExitFirstPerson();
+    }
 
     /// <summary>Blocks map gestures while the strip slides up, then gives the screen back: the strip catches its own touches.</summary>
     protected override void ShowAnim()
