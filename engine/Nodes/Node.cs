@@ -23,8 +23,25 @@ public sealed partial class Node
     /// <summary>Free label for grouping nodes ("Untagged" by default).</summary>
     public string Tag { get; set; } = "Untagged";
 
+    private static int _layerEpoch;
+    private int _layer;
+
     /// <summary>Physics and rendering layer, a number from <see cref="LayerRegistry"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Interlocked.Increment(ref _layerEpoch);
+            }
+        }
+    }
+
+    /// <summary>Grows whenever any node's layer changes, so that physics can keep per-layer summaries.</summary>
+    internal static int LayerEpoch => Volatile.Read(ref _layerEpoch);
 
     /// <summary>Marks geometry that never moves; physics keeps such colliders in its static broad phase.</summary>
     public bool IsStatic { get; set; }

@@ -24,12 +24,13 @@ internal static class CastQueries
             return false;
         }
         Double3 d = direction;
-        double length = d.Length();
-        if (length < 1e-30)
+        double squared = d.LengthSquared();
+        if (squared < 1e-60)
         {
             return false;
         }
-        query = new CastQuery(origin, d * (1.0 / length), maxDistance, radius);
+        // Unit directions (the straight-down height lookups above all) skip the square root and the division.
+        query = new CastQuery(origin, squared == 1 ? d : d * (1.0 / Math.Sqrt(squared)), maxDistance, radius);
         return true;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orlevo.Vandrel.Engine.Physics;
 
 /// <summary>
@@ -58,8 +60,6 @@ public abstract class Collider : Behaviour
     /// <summary>The entry in the grid that holds this collider, -1 when none does.</summary>
     internal int GridEntry { get; set; } = -1;
 
-    internal int QueryStamp { get; set; }
-
     internal int SyncedTransformVersion { get; set; } = -1;
 
     internal int SyncedShapeVersion { get; set; } = -1;
@@ -67,6 +67,11 @@ public abstract class Collider : Behaviour
     internal bool IsChanged { get; set; }
 
     internal List<TriggerPair>? Pairs { get; set; }
+
+    /// <summary>Set on the partners of the collider whose pairs are being refreshed: the pair they share with it.</summary>
+    internal Collider? PairMarkOwner { get; set; }
+
+    internal TriggerPair? PairMark { get; set; }
 
     internal int ShapeVersion => _shapeVersion;
 
@@ -78,24 +83,42 @@ public abstract class Collider : Behaviour
             Node node = Node;
             if (node.TransformVersion != _shapeTransformVersion || _shapeVersion != _builtShapeVersion || node != _shapeNode)
             {
-                _shape = BuildShape(node);
-                _shapeTransformVersion = node.TransformVersion;
-                _builtShapeVersion = _shapeVersion;
-                _shapeNode = node;
+                Rebuild(node);
             }
             return ref _shape;
         }
+    }
+
+    // Out of line: the shape is read on every cast, rebuilt rarely, and a built shape is a large value.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Rebuild(Node node)
+    {
+        _shape = BuildShape(node);
+        _shapeTransformVersion = node.TransformVersion;
+        _builtShapeVersion = _shapeVersion;
+        _shapeNode = node;
     }
 
     /// <summary>The shape of this collider for its node's current world transform.</summary>
     internal abstract WorldShape BuildShape(Node node);
 
     /// <summary>The nearest place where <paramref name="query"/> travels onto this collider.</summary>
-    internal virtual bool TryCast(in CastQuery query, out CastContact contact) => ShapeCasts.Cast(query, Shape, out contact);
+    internal bool TryCast(in CastQuery query, out CastContact contact) => TryCast(query, Shape, out contact);
+
+    /// <summary>As <see cref="TryCast(in CastQuery, out CastContact)"/> with the shape already placed (by a grid).</summary>
+    internal virtual bool TryCast(in CastQuery query, in WorldShape shape, out CastContact contact) => ShapeCasts.Cast(query, shape, out contact);
 
     /// <summary>Whether this collider and <paramref name="other"/> overlap now.</summary>
-    internal virtual bool Overlaps(Collider other) =>
-        other is HeightfieldCollider terrain ? terrain.Overlaps(this) : ShapeOverlaps.Overlap(Shape, other.Shape);
+    internal bool Overlaps(Collider other) => Overlaps(Shape, other, other.Shape);
+
+    /// <summary>Whether this collider, placed as <paramref name="shape"/>, overlaps <paramref name="other"/> placed as
+    /// <paramref name="otherShape"/>.</summary>
+    internal virtual bool Overlaps(in WorldShape shape, Collider other, in WorldShape otherShape) =>
+        other is HeightfieldCollider terrain ? terrain.Overlaps(otherShape, this, shape) : ShapeOverlaps.Overlap(shape, otherShape);
+
+    /// <summary>The trigger flag and body as the broad phase records them.</summary>
+    internal CandidateFlags Flags =>
+        (IsTrigger ? CandidateFlags.Trigger : CandidateFlags.None) | (AttachedBody is not null ? CandidateFlags.Body : CandidateFlags.None);
 
     /// <summary>Stores a shape setting, telling the world when it actually changed.</summary>
     protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>

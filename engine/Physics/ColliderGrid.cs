@@ -20,8 +20,18 @@ internal sealed class ColliderGrid
     private const int MAX_CELLS = 1 << 22;
     private const float COARSE_SLACK = 0.05f;
 
+    /// <summary>What a candidate test reads first, packed so that two entries share a cache line.</summary>
+    private struct Entry
+    {
+        public Bounds Bounds;
+        public int Stamp;
+        public CandidateFlags Flags;
+    }
+
     private readonly Collider?[] _colliders;
-    private readonly Bounds[] _bounds;
+    private readonly Entry[] _entries;
+    // Read only for candidates whose bounds pass, so kept apart from the entries.
+    private readonly WorldShape[] _shapes;
     private readonly int[] _cellStart;
     private readonly int[] _cellItems;
     private readonly int[] _oversize;
@@ -33,22 +43,21 @@ internal sealed class ColliderGrid
 
     public static ColliderGrid Empty { get; } = new([]);
 
-    /// <summary>Builds the grid over <paramref name="colliders"/> and gives each its entry number.</summary>
+    /// <summary>
+    /// Builds the grid over <paramref name="colliders"/> and gives each its entry number. Entries are numbered
+    /// cell by cell, so that neighbouring colliders sit next to each other in memory.
+    /// </summary>
     public ColliderGrid(IReadOnlyList<Collider> colliders)
     {
         int n = colliders.Count;
-        _colliders = new Collider?[n];
-        _bounds = new Bounds[n];
+        var shapes = new WorldShape[n];
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         double extentSum = 0;
         int finite = 0;
         for (int i = 0; i < n; i++)
         {
-            Collider c = colliders[i];
-            Bounds b = c.Shape.Bounds;
-            _colliders[i] = c;
-            _bounds[i] = b;
-            c.GridEntry = i;
+            shapes[i] = colliders[i].Shape;
+            Bounds b = shapes[i].Bounds;
             if (!b.IsFinite)
             {
                 continue;
@@ -61,6 +70,9 @@ internal sealed class ColliderGrid
             extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
         }
         LiveCount = n;
+        _colliders = new Collider?[n];
+        _entries = new Entry[n];
+        _shapes = new WorldShape[n];
         if (finite == 0)
         {
             _nx = _nz = 1;
@@ -68,6 +80,11 @@ internal sealed class ColliderGrid
             _cellStart = [0, 0];
             _cellItems = [];
             _oversize = [];
+            for (int i = 0; i < n; i++)
+            {
+                SetEntry(i, colliders[i], shapes[i]);
+            }
+            RefreshLayers();
             return;
         }
         minX -= CAST_MARGIN;
@@ -89,16 +106,35 @@ internal sealed class ColliderGrid
         _nx = CellsAlong(width, cell);
         _nz = CellsAlong(depth, cell);
 
-        var counts = new int[_nx * _nz + 1];
+        // Number the colliders by the cell of their lower corner (unplaceable ones last).
+        int cells = _nx * _nz;
+        var home = new int[n];
+        var homeStart = new int[cells + 2];
+        for (int i = 0; i < n; i++)
+        {
+            Bounds b = shapes[i].Bounds;
+            home[i] = b.IsFinite ? CellOf(b.Min.X, b.Min.Z) : cells;
+            homeStart[home[i] + 1]++;
+        }
+        for (int i = 1; i < homeStart.Length; i++)
+        {
+            homeStart[i] += homeStart[i - 1];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            SetEntry(homeStart[home[i]]++, colliders[i], shapes[i]);
+        }
+
+        var counts = new int[cells + 1];
         var oversize = new List<int>();
         var gridded = new bool[n];
         for (int i = 0; i < n; i++)
         {
-            if (!_bounds[i].IsFinite)
+            if (!_entries[i].Bounds.IsFinite)
             {
                 continue;
             }
-            CellRange(_bounds[i], CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+            CellRange(_entries[i].Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > OVERSIZE_CELLS)
             {
                 oversize.Add(i);
@@ -126,7 +162,7 @@ internal sealed class ColliderGrid
             {
                 continue;
             }
-            CellRange(_bounds[i], CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+            CellRange(_entries[i].Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
             {
                 for (int x = x0; x <= x1; x++)
@@ -136,6 +172,43 @@ internal sealed class ColliderGrid
             }
         }
         _oversize = oversize.ToArray();
+        RefreshLayers();
+    }
+
+    private void SetEntry(int entry, Collider collider, in WorldShape shape)
+    {
+        _colliders[entry] = collider;
+        _shapes[entry] = shape;
+        _entries[entry] = new Entry { Bounds = shape.Bounds, Flags = collider.Flags };
+        collider.GridEntry = entry;
+    }
+
+    private int CellOf(float x, float z) =>
+        Math.Clamp((int)MathF.Floor((z - _minZ) / _cell), 0, _nz - 1) * _nx + Math.Clamp((int)MathF.Floor((x - _minX) / _cell), 0, _nx - 1);
+
+    /// <summary>The layers of the entries' nodes as of <see cref="LayerEpoch"/>, one bit each.</summary>
+    public int LayerUnion { get; private set; }
+
+    /// <summary>The <see cref="Node.LayerEpoch"/> at which <see cref="LayerUnion"/> was taken.</summary>
+    public int LayerEpoch { get; private set; }
+
+    /// <summary>Whether a cast with <paramref name="layerMask"/> may find anything here; answers yes while the
+    /// layer summary is out of date.</summary>
+    public bool MayHold(int layerMask) => LayerEpoch != Node.LayerEpoch || (LayerUnion & layerMask) != 0;
+
+    /// <summary>Takes the layers of the entries' nodes again (after some node changed its layer).</summary>
+    public void RefreshLayers()
+    {
+        LayerEpoch = Node.LayerEpoch;
+        int union = 0;
+        foreach (Collider? collider in _colliders)
+        {
+            if (collider?.NodeOrNull is { } node && (uint)node.Layer < 32)
+            {
+                union |= 1 << node.Layer;
+            }
+        }
+        LayerUnion = union;
     }
 
     /// <summary>Entries still holding a collider.</summary>
@@ -144,8 +217,6 @@ internal sealed class ColliderGrid
     public int EntryCount => _colliders.Length;
 
     public Collider? At(int entry) => _colliders[entry];
-
-    public Bounds BoundsAt(int entry) => _bounds[entry];
 
     public void Remove(Collider collider)
     {
@@ -158,20 +229,33 @@ internal sealed class ColliderGrid
         collider.GridEntry = -1;
     }
 
-    /// <summary>Moves a large collider's bounds in place; false when it must be re-entered by a rebuild.</summary>
-    public bool TryMoveOversize(Collider collider, in Bounds bounds)
+    /// <summary>
+    /// Takes the collider's current shape and flags into its entry when that needs no re-entry: same bounds, or
+    /// a large collider that stays large. False when the grid must be rebuilt for it.
+    /// </summary>
+    public bool TryRefresh(Collider collider)
     {
         int entry = collider.GridEntry;
-        if ((uint)entry >= (uint)_colliders.Length || _colliders[entry] != collider || !bounds.IsFinite || Array.IndexOf(_oversize, entry) < 0)
+        if ((uint)entry >= (uint)_colliders.Length || _colliders[entry] != collider)
         {
             return false;
         }
-        CellRange(bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= OVERSIZE_CELLS)
+        WorldShape shape = collider.Shape;
+        if (shape.Bounds != _entries[entry].Bounds)
         {
-            return false;
+            if (!shape.Bounds.IsFinite || Array.IndexOf(_oversize, entry) < 0)
+            {
+                return false;
+            }
+            CellRange(shape.Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) <= OVERSIZE_CELLS)
+            {
+                return false;
+            }
         }
-        _bounds[entry] = bounds;
+        _shapes[entry] = shape;
+        _entries[entry].Bounds = shape.Bounds;
+        _entries[entry].Flags = collider.Flags;
         return true;
     }
 
@@ -297,15 +381,15 @@ internal sealed class ColliderGrid
     private void OfferAlongRay<TVisitor>(int entry, Vector3 origin, Vector3 inverse, float grow, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor
     {
-        Collider? c = _colliders[entry];
-        if (c is null || c.QueryStamp == visitor.Stamp)
+        ref Entry e = ref _entries[entry];
+        if (e.Stamp == visitor.Stamp)
         {
             return;
         }
-        c.QueryStamp = visitor.Stamp;
-        if (_bounds[entry].Expand(grow).ClipSegment(origin, inverse, 0f, (float)visitor.Limit, out _, out _))
+        e.Stamp = visitor.Stamp;
+        if (e.Bounds.Expand(grow).ClipSegment(origin, inverse, 0f, (float)visitor.Limit, out _, out _) && _colliders[entry] is { } c)
         {
-            visitor.Visit(c);
+            visitor.Visit(c, _shapes[entry], e.Flags);
         }
     }
 
@@ -336,15 +420,15 @@ internal sealed class ColliderGrid
 
     private void OfferOverlapping<TVisitor>(int entry, in Bounds box, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
     {
-        Collider? c = _colliders[entry];
-        if (c is null || c.QueryStamp == visitor.Stamp)
+        ref Entry e = ref _entries[entry];
+        if (e.Stamp == visitor.Stamp)
         {
             return;
         }
-        c.QueryStamp = visitor.Stamp;
-        if (_bounds[entry].Intersects(box))
+        e.Stamp = visitor.Stamp;
+        if (e.Bounds.Intersects(box) && _colliders[entry] is { } c)
         {
-            visitor.Visit(c);
+            visitor.Visit(c, _shapes[entry], e.Flags);
         }
     }
 }

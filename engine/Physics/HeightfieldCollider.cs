@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orlevo.Vandrel.Engine.Terrain;
 
 namespace Orlevo.Vandrel.Engine.Physics;
@@ -36,25 +37,23 @@ public sealed class HeightfieldCollider : Collider
         }
     }
 
-    private HeightfieldPyramid? Pyramid
+    private HeightfieldPyramid? Pyramid =>
+        _pyramid is { } pyramid && pyramid.Field == _heightfield && pyramid.Version == _heightfield.Version ? pyramid : Rebuild();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private HeightfieldPyramid? Rebuild()
     {
-        get
+        if (_heightfield is null)
         {
-            if (_heightfield is null)
-            {
-                return null;
-            }
-            if (_pyramid is null || _pyramid.Version != _heightfield.Version || _pyramid.Field != _heightfield)
-            {
-                bool rebuilt = _pyramid is not null;
-                _pyramid = new HeightfieldPyramid(_heightfield);
-                if (rebuilt)
-                {
-                    ShapeChanged();
-                }
-            }
-            return _pyramid;
+            return null;
         }
+        bool rebuilt = _pyramid is not null;
+        _pyramid = new HeightfieldPyramid(_heightfield);
+        if (rebuilt)
+        {
+            ShapeChanged();
+        }
+        return _pyramid;
     }
 
     /// <summary>Rebuilds the pyramid (and the bounds) when the heights changed; the world calls it every step.</summary>
@@ -73,24 +72,43 @@ public sealed class HeightfieldCollider : Collider
         return new WorldShape { Kind = ShapeKind.Heightfield, Bounds = Transform(local, node.WorldMatrix) };
     }
 
-    internal override bool TryCast(in CastQuery query, out CastContact contact)
+    // The node's placement as of a transform version: most terrains are only moved, never turned or scaled.
+    private int _placementVersion = -1;
+    private bool _placedByTranslation;
+    private Double3 _translation;
+
+    // Height lookups run this for every placed point and path vertex: the common case stays small, the
+    // rotated or scaled terrain goes through its own method.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal override bool TryCast(in CastQuery query, in WorldShape shape, out CastContact contact)
     {
-        contact = default;
         if (Pyramid is not { } pyramid)
         {
+            contact = default;
             return false;
         }
-        Matrix4x4 world = Node.WorldMatrix;
-        if (IsTranslation(world))
+        Node node = Node;
+        if (node.TransformVersion != _placementVersion)
         {
-            Double3 offset = world.Translation;
-            if (!pyramid.Cast(query with { Origin = query.Origin - offset }, out CastContact local))
-            {
-                return false;
-            }
-            contact = local with { Point = local.Point + offset };
-            return true;
+            TakePlacement(node);
         }
+        return _placedByTranslation ? pyramid.Cast(query, _translation, out contact) : CastTransformed(pyramid, node, query, out contact);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TakePlacement(Node node)
+    {
+        Matrix4x4 placement = node.WorldMatrix;
+        _placedByTranslation = IsTranslation(placement);
+        _translation = placement.Translation;
+        _placementVersion = node.TransformVersion;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CastTransformed(HeightfieldPyramid pyramid, Node node, in CastQuery query, out CastContact contact)
+    {
+        contact = default;
+        Matrix4x4 world = node.WorldMatrix;
         if (!Matrix4x4.Invert(world, out Matrix4x4 inverse))
         {
             return false;
@@ -99,7 +117,7 @@ public sealed class HeightfieldCollider : Collider
         Vector3 origin = Vector3.Transform(query.Origin.ToVector3(), inverse);
         Vector3 direction = Vector3.TransformNormal(query.Direction.ToVector3(), inverse);
         float padding = (float)query.Radius * Vector3.TransformNormal(Vector3.UnitY, inverse).Length();
-        if (!pyramid.Cast(new CastQuery(origin, direction, query.MaxDistance, padding), out CastContact hit))
+        if (!pyramid.Cast(new CastQuery(origin, direction, query.MaxDistance, padding), Double3.Zero, out CastContact hit))
         {
             return false;
         }
@@ -108,7 +126,7 @@ public sealed class HeightfieldCollider : Collider
         return true;
     }
 
-    internal override bool Overlaps(Collider other)
+    internal override bool Overlaps(in WorldShape shape, Collider other, in WorldShape otherShape)
     {
         if (other is HeightfieldCollider || Pyramid is not { } pyramid)
         {
@@ -116,7 +134,7 @@ public sealed class HeightfieldCollider : Collider
         }
         Heightfield field = pyramid.Field;
         Matrix4x4 world = Node.WorldMatrix;
-        Bounds bounds = other.Bounds;
+        Bounds bounds = otherShape.Bounds;
         if (!IsTranslation(world))
         {
             if (!Matrix4x4.Invert(world, out Matrix4x4 inverse))
@@ -130,10 +148,10 @@ public sealed class HeightfieldCollider : Collider
             bounds = new Bounds(bounds.Min - world.Translation, bounds.Max - world.Translation);
         }
         float cell = field.CellSize;
-        float highest = pyramid.MaxHeightIn(
+        return pyramid.ReachesUpTo(
             (bounds.Min.X - field.Origin.X) / cell, (bounds.Min.Z - field.Origin.Z) / cell,
-            (bounds.Max.X - field.Origin.X) / cell, (bounds.Max.Z - field.Origin.Z) / cell);
-        return !float.IsNaN(highest) && bounds.Min.Y <= highest + field.Origin.Y;
+            (bounds.Max.X - field.Origin.X) / cell, (bounds.Max.Z - field.Origin.Z) / cell,
+            bounds.Min.Y - field.Origin.Y);
     }
 
     private static bool IsTranslation(in Matrix4x4 m) =>

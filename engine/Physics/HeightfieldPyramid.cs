@@ -21,6 +21,11 @@ internal sealed class HeightfieldPyramid
     private readonly Heightfield _field;
     private readonly int _cellsX;
     private readonly int _cellsZ;
+    private readonly double _inverseCell;
+    // The field's samples and placement, read here on every cast instead of through the field.
+    private readonly float[] _heights;
+    private readonly int _samplesX;
+    private readonly Double3 _origin;
     private readonly int[] _dimsX;
     private readonly int[] _dimsZ;
     private readonly float[][] _min;
@@ -32,6 +37,10 @@ internal sealed class HeightfieldPyramid
         Version = field.Version;
         _cellsX = field.SamplesX - 1;
         _cellsZ = field.SamplesZ - 1;
+        _inverseCell = 1.0 / field.CellSize;
+        _heights = field.Heights;
+        _samplesX = field.SamplesX;
+        _origin = field.Origin;
         var dimsX = new List<int> { _cellsX };
         var dimsZ = new List<int> { _cellsZ };
         while (dimsX[^1] > 1 || dimsZ[^1] > 1)
@@ -113,21 +122,30 @@ internal sealed class HeightfieldPyramid
         public double T1;
     }
 
-    /// <summary>The nearest place where the cast, in the heightfield's frame, comes down onto the surface.</summary>
-    public bool Cast(in CastQuery query, out CastContact contact)
+    /// <summary>
+    /// The nearest place where the cast comes down onto the surface, with the heightfield shifted by
+    /// <paramref name="offset"/> (its node's translation; the contact is in the same frame as the query).
+    /// </summary>
+    public bool Cast(in CastQuery query, Double3 offset, out CastContact contact)
+    {
+        double originX = _origin.X + offset.X, originZ = _origin.Z + offset.Z;
+        double baseY = _origin.Y + offset.Y;
+        double gx0 = (query.Origin.X - originX) * _inverseCell;
+        double gz0 = (query.Origin.Z - originZ) * _inverseCell;
+        double y0 = query.Origin.Y - baseY - query.Radius;
+        if (query.Direction.X == 0 && query.Direction.Z == 0)
+        {
+            // Height lookups: one cell, no descent.
+            return CastVertical(query, gx0, gz0, y0, baseY, out contact);
+        }
+        return CastAcross(query, gx0, gz0, y0, baseY, out contact);
+    }
+
+    private bool CastAcross(in CastQuery query, double gx0, double gz0, double y0, double baseY, out CastContact contact)
     {
         contact = default;
-        double cell = _field.CellSize;
-        double gx0 = (query.Origin.X - _field.Origin.X) / cell;
-        double gz0 = (query.Origin.Z - _field.Origin.Z) / cell;
-        double y0 = query.Origin.Y - _field.Origin.Y - query.Radius;
-        double dgx = query.Direction.X / cell, dgz = query.Direction.Z / cell, dy = query.Direction.Y;
+        double dgx = query.Direction.X * _inverseCell, dgz = query.Direction.Z * _inverseCell, dy = query.Direction.Y;
         var ray = new GridRay(gx0, gz0, y0, dgx, dgz, dy);
-
-        if (dgx == 0 && dgz == 0)
-        {
-            return CastVertical(query, ray, out contact);
-        }
         if (!ClipToGrid(ray, query.MaxDistance, out double t0, out double t1))
         {
             return false;
@@ -148,7 +166,7 @@ internal sealed class HeightfieldPyramid
                 {
                     contact = new CastContact(
                         t,
-                        new Double3(query.Origin.X + query.Direction.X * t, surface + _field.Origin.Y, query.Origin.Z + query.Direction.Z * t),
+                        new Double3(query.Origin.X + query.Direction.X * t, surface + baseY, query.Origin.Z + query.Direction.Z * t),
                         normal);
                     return true;
                 }
@@ -231,50 +249,51 @@ internal sealed class HeightfieldPyramid
         return t0 <= t1;
     }
 
-    private bool CastVertical(in CastQuery query, in GridRay ray, out CastContact contact)
+    private bool CastVertical(in CastQuery query, double gx0, double gz0, double y0, double baseY, out CastContact contact)
     {
-        contact = default;
-        if (ray.Dy >= 0 || !(ray.Gx0 >= 0 && ray.Gx0 <= _cellsX && ray.Gz0 >= 0 && ray.Gz0 <= _cellsZ))
+        double dy = query.Direction.Y;
+        if (dy >= 0 || !(gx0 >= 0 && gx0 <= _cellsX && gz0 >= 0 && gz0 <= _cellsZ))
         {
+            contact = default;
             return false;
         }
-        int cx = Math.Min((int)ray.Gx0, _cellsX - 1), cz = Math.Min((int)ray.Gz0, _cellsZ - 1);
+        int cx = Math.Min((int)gx0, _cellsX - 1), cz = Math.Min((int)gz0, _cellsZ - 1);
         ReadCorners(cx, cz, out double ha, out double hb, out double hc, out double hd);
-        double fx = ray.Gx0 - cx, fz = ray.Gz0 - cz;
+        double fx = gx0 - cx, fz = gz0 - cz;
         bool first = fx >= fz;
         double surface = first ? ha + fx * (hb - ha) + fz * (hd - hb) : ha + fz * (hc - ha) + fx * (hd - hc);
-        double above = ray.Y0 - surface;
-        if (above < -ON_SURFACE)
+        double above = y0 - surface;
+        // Straight down, the usual height lookup, the distance is the drop itself: no division to wait for.
+        double t = dy == -1 ? Math.Max(above, 0) : Math.Max(above, 0) / -dy;
+        if (above < -ON_SURFACE || t > query.MaxDistance)
         {
+            contact = default;
             return false;
         }
-        double t = Math.Max(above, 0) / -ray.Dy;
-        if (t > query.MaxDistance)
-        {
-            return false;
-        }
-        contact = new CastContact(t, new Double3(query.Origin.X, surface + _field.Origin.Y, query.Origin.Z), Normal(first, ha, hb, hc, hd));
+        contact = new CastContact(t, new Double3(query.Origin.X, surface + baseY, query.Origin.Z), Normal(first, ha, hb, hc, hd));
         return true;
     }
 
     private void ReadCorners(int cx, int cz, out double ha, out double hb, out double hc, out double hd)
     {
-        float[] heights = _field.Heights;
-        int i = cz * _field.SamplesX + cx;
+        float[] heights = _heights;
+        int i = cz * _samplesX + cx;
         ha = heights[i];
         hb = heights[i + 1];
-        hc = heights[i + _field.SamplesX];
-        hd = heights[i + _field.SamplesX + 1];
+        hc = heights[i + _samplesX];
+        hd = heights[i + _samplesX + 1];
     }
 
     // The heightfield's split: (a, d, b) where the X fraction is at least the Z fraction, else (a, c, d).
+    // Single precision is all the hit record keeps, and it shortens the square root and division that every
+    // height lookup waits for; the vertical component 1 keeps the length away from zero.
     private Double3 Normal(bool first, double ha, double hb, double hc, double hd)
     {
-        double cell = _field.CellSize;
-        Double3 n = first
-            ? new Double3(-(hb - ha) / cell, 1, -(hd - hb) / cell)
-            : new Double3(-(hd - hc) / cell, 1, -(hc - ha) / cell);
-        return n.Normalized(new Double3(0, 1, 0));
+        double inverse = _inverseCell;
+        float gx = (float)((first ? ha - hb : hc - hd) * inverse);
+        float gz = (float)((first ? hb - hd : ha - hc) * inverse);
+        float scale = 1f / MathF.Sqrt(gx * gx + 1f + gz * gz);
+        return new Double3(gx * scale, scale, gz * scale);
     }
 
     private bool CastCell(in GridRay ray, int cx, int cz, double t0, double t1, double lo, double hi,
@@ -324,50 +343,55 @@ internal sealed class HeightfieldPyramid
     }
 
     /// <summary>
-    /// The highest sample height (relative to the origin) of the cells under the grid rectangle [x0, x1] ×
-    /// [z0, z1] in cell units, or NaN when the rectangle lies off the grid.
+    /// Whether any sample of the cells under the grid rectangle [x0, x1] × [z0, z1] (cell units) lies at or above
+    /// <paramref name="height"/> (relative to the origin); false when the rectangle lies off the grid.
     /// </summary>
-    public float MaxHeightIn(double x0, double z0, double x1, double z1)
+    public bool ReachesUpTo(double x0, double z0, double x1, double z1, float height)
     {
-        if (x1 < 0 || z1 < 0 || x0 > _cellsX || z0 > _cellsZ || double.IsNaN(x0 + z0 + x1 + z1))
+        if (x1 < 0 || z1 < 0 || x0 > _cellsX || z0 > _cellsZ || double.IsNaN(x0 + z0 + x1 + z1 + height))
         {
-            return float.NaN;
+            return false;
         }
         int cx0 = Math.Clamp((int)Math.Floor(x0), 0, _cellsX - 1), cx1 = Math.Clamp((int)Math.Floor(x1), 0, _cellsX - 1);
         int cz0 = Math.Clamp((int)Math.Floor(z0), 0, _cellsZ - 1), cz1 = Math.Clamp((int)Math.Floor(z1), 0, _cellsZ - 1);
-        return MaxIn(TopLevel, 0, 0, cx0, cz0, cx1, cz1);
+        return ReachesUpTo(TopLevel, 0, 0, cx0, cz0, cx1, cz1, height);
     }
 
-    private float MaxIn(int level, int x, int z, int cx0, int cz0, int cx1, int cz1)
+    // Blocks wholly below the height are skipped, a block wholly inside the rectangle answers for all its cells.
+    private bool ReachesUpTo(int level, int x, int z, int cx0, int cz0, int cx1, int cz1, float height)
     {
         int size = 1 << level;
         int bx0 = x * size, bz0 = z * size, bx1 = bx0 + size - 1, bz1 = bz0 + size - 1;
         if (bx1 < cx0 || bz1 < cz0 || bx0 > cx1 || bz0 > cz1)
         {
-            return float.NegativeInfinity;
+            return false;
         }
         if (level == 0)
         {
             ReadCorners(x, z, out double ha, out double hb, out double hc, out double hd);
-            return (float)Math.Max(Math.Max(ha, hb), Math.Max(hc, hd));
+            return Math.Max(Math.Max(ha, hb), Math.Max(hc, hd)) >= height;
+        }
+        int index = z * _dimsX[level] + x;
+        if (_max[level][index] < height)
+        {
+            return false;
         }
         if (bx0 >= cx0 && bz0 >= cz0 && bx1 <= cx1 && bz1 <= cz1)
         {
-            return _max[level][z * _dimsX[level] + x];
+            return true;
         }
-        float best = float.NegativeInfinity;
         int childLevel = level - 1;
         for (int dz = 0; dz < 2; dz++)
         {
             for (int dx = 0; dx < 2; dx++)
             {
                 int cx = 2 * x + dx, cz = 2 * z + dz;
-                if (cx < _dimsX[childLevel] && cz < _dimsZ[childLevel])
+                if (cx < _dimsX[childLevel] && cz < _dimsZ[childLevel] && ReachesUpTo(childLevel, cx, cz, cx0, cz0, cx1, cz1, height))
                 {
-                    best = MathF.Max(best, MaxIn(childLevel, cx, cz, cx0, cz0, cx1, cz1));
+                    return true;
                 }
             }
         }
-        return best;
+        return false;
     }
 }

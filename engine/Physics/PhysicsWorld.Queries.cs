@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Orlevo.Vandrel.Engine.Physics;
 
@@ -20,13 +21,16 @@ public sealed partial class PhysicsWorld
         int layerMask = Physics.DEFAULT_RAYCAST_LAYERS, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         hit = default;
-        if (!CastQueries.TryMake(origin, direction, maxDistance, radius, out CastQuery query))
+        // The query is made in place and the first contact lands in place: struct copies made right after
+        // their fields were written stall the processor, and height lookups are called in bulk.
+        var nearest = new NearestVisitor(layerMask, triggers);
+        if (!CastQueries.TryMake(origin, direction, maxDistance, radius, out nearest.Query))
         {
             return false;
         }
         SyncTransforms();
-        var nearest = new NearestVisitor(query, layerMask, triggers, ++_queryStamp);
-        Walk(query, ref nearest);
+        nearest.Begin(++_queryStamp);
+        Walk(nearest.Query, layerMask, ref nearest);
         if (nearest.Best is not { } best)
         {
             return false;
@@ -69,16 +73,28 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         int before = results.Count;
         var all = new AllVisitor(query, layerMask, triggers, ++_queryStamp, results);
-        Walk(query, ref all);
+        Walk(query, layerMask, ref all);
         return results.Count - before;
     }
 
-    private void Walk<TVisitor>(in CastQuery query, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    private void Walk<TVisitor>(in CastQuery query, int layerMask, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
     {
-        foreach (HeightfieldCollider terrain in _heightfields)
+        for (int i = 0; i < _heightfields.Count; i++)
         {
-            visitor.Visit(terrain);
+            HeightfieldCollider terrain = _heightfields[i];
+            visitor.Visit(terrain, terrain.Shape, terrain.Flags);
         }
+        // A terrain-only cast need not walk grids full of trail colliders; kept apart so that a height lookup
+        // stays a small method.
+        if (_staticPending.Count > 0 || _staticGrid.MayHold(layerMask) || _dynamicGrid.MayHold(layerMask))
+        {
+            WalkColliders(query, layerMask, ref visitor);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WalkColliders<TVisitor>(in CastQuery query, int layerMask, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
+    {
         if (_staticPending.Count > 0)
         {
             var origin = query.Origin.ToVector3();
@@ -87,41 +103,73 @@ public sealed partial class PhysicsWorld
             float grow = (float)query.Radius + 0.05f;
             foreach (Collider collider in _staticPending)
             {
-                if (collider.Shape.Bounds.Expand(grow).ClipSegment(origin, inverse, 0f, (float)visitor.Limit, out _, out _))
+                ref readonly WorldShape shape = ref collider.Shape;
+                if (shape.Bounds.Expand(grow).ClipSegment(origin, inverse, 0f, (float)visitor.Limit, out _, out _))
                 {
-                    visitor.Visit(collider);
+                    visitor.Visit(collider, shape, collider.Flags);
                 }
             }
         }
-        _staticGrid.Cast(query, ref visitor);
-        _dynamicGrid.Cast(query, ref visitor);
+        if (_staticGrid.MayHold(layerMask))
+        {
+            _staticGrid.Cast(query, ref visitor);
+        }
+        if (_dynamicGrid.MayHold(layerMask))
+        {
+            _dynamicGrid.Cast(query, ref visitor);
+        }
     }
 
-    private static bool Accepts(Collider collider, int layerMask, QueryTriggers triggers)
+    private static bool Accepts(Collider collider, CandidateFlags flags, int layerMask, QueryTriggers triggers)
     {
+        if (triggers == QueryTriggers.Ignore && (flags & CandidateFlags.Trigger) != 0)
+        {
+            return false;
+        }
         int layer = collider.Node.Layer;
-        return (uint)layer < 32 && (layerMask & (1 << layer)) != 0 && (triggers == QueryTriggers.Collide || !collider.IsTrigger);
+        return (uint)layer < 32 && (layerMask & (1 << layer)) != 0;
     }
 
-    private struct NearestVisitor(CastQuery query, int layerMask, QueryTriggers triggers, int stamp) : IColliderVisitor
+    private struct NearestVisitor(int layerMask, QueryTriggers triggers) : IColliderVisitor
     {
-        private readonly CastQuery _query = query;
+        public CastQuery Query;
 
-        public int Stamp { get; } = stamp;
+        public CastContact Contact;
 
-        public double Limit { get; private set; } = query.MaxDistance;
+        public int Stamp { get; private set; }
+
+        public double Limit { get; private set; }
 
         public Collider? Best { get; private set; }
 
-        public CastContact Contact { get; private set; }
-
-        public void Visit(Collider collider)
+        public void Begin(int stamp)
         {
-            if (!Accepts(collider, layerMask, triggers))
+            Stamp = stamp;
+            Limit = Query.MaxDistance;
+        }
+
+        public void Visit(Collider collider, in WorldShape shape, CandidateFlags flags)
+        {
+            if (!Accepts(collider, flags, layerMask, triggers))
             {
                 return;
             }
-            if (collider.TryCast(_query with { MaxDistance = Limit }, out CastContact contact) && (Best is null || contact.Distance < Limit))
+            if (Best is null)
+            {
+                if (collider.TryCast(Query, shape, out Contact))
+                {
+                    Best = collider;
+                    Limit = Contact.Distance;
+                }
+                return;
+            }
+            VisitNearer(collider, shape);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void VisitNearer(Collider collider, in WorldShape shape)
+        {
+            if (collider.TryCast(Query with { MaxDistance = Limit }, shape, out CastContact contact) && contact.Distance < Limit)
             {
                 Best = collider;
                 Contact = contact;
@@ -136,9 +184,9 @@ public sealed partial class PhysicsWorld
 
         public double Limit => query.MaxDistance;
 
-        public void Visit(Collider collider)
+        public void Visit(Collider collider, in WorldShape shape, CandidateFlags flags)
         {
-            if (Accepts(collider, layerMask, triggers) && collider.TryCast(query, out CastContact contact))
+            if (Accepts(collider, flags, layerMask, triggers) && collider.TryCast(query, shape, out CastContact contact))
             {
                 results.Add(CastQueries.ToHit(contact, collider));
             }

@@ -4,7 +4,7 @@ namespace Orlevo.Vandrel.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private int _pairCount;
     private List<Collider> _changed = new();
     private List<Collider> _changedSpare = new();
     private readonly List<TriggerPair> _entered = new();
@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private int _step;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
-    public int TriggerPairCount => _pairs.Count;
+    public int TriggerPairCount => _pairCount;
 
     /// <summary>
     /// Refreshes the broad phase and raises the trigger events of this step: every pair that started
@@ -36,6 +36,13 @@ public sealed partial class PhysicsWorld
         }
         _staticsAddedSinceStep = false;
         SyncTransforms();
+        foreach (ColliderGrid grid in (ReadOnlySpan<ColliderGrid>)[_staticGrid, _dynamicGrid])
+        {
+            if (grid.LayerEpoch != Node.LayerEpoch)
+            {
+                grid.RefreshLayers();
+            }
+        }
         if (_changed.Count == 0)
         {
             return;
@@ -73,10 +80,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool CanPair(Collider a, Collider b) =>
-        a != b && (a.IsTrigger || b.IsTrigger) && (a.AttachedBody is not null || b.AttachedBody is not null)
-        && a.AttachedBody != b.AttachedBody;
-
     // A kinematic collider looks at everything; any other collider only needs the kinematic ones.
     private void FindPairs(Collider collider)
     {
@@ -85,22 +88,33 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        bool kinematicOnly = collider.AttachedBody is null;
-        var finder = new PairFinder(this, collider, kinematicOnly, ++_queryStamp);
-        foreach (HeightfieldCollider terrain in _heightfields)
+        // Its partners learn which pair they share with it, so a pair found again needs no lookup.
+        if (collider.Pairs is { } pairs)
         {
-            if (terrain.Bounds.Intersects(bounds))
+            foreach (TriggerPair pair in pairs)
             {
-                finder.Visit(terrain);
+                Collider other = pair.Other(collider);
+                other.PairMarkOwner = collider;
+                other.PairMark = pair;
             }
         }
-        if (!kinematicOnly)
+        var finder = new PairFinder(this, collider, ++_queryStamp);
+        foreach (HeightfieldCollider terrain in _heightfields)
+        {
+            ref readonly WorldShape shape = ref terrain.Shape;
+            if (shape.Bounds.Intersects(bounds))
+            {
+                finder.Visit(terrain, shape, terrain.Flags);
+            }
+        }
+        if (collider.AttachedBody is not null)
         {
             foreach (Collider pending in _staticPending)
             {
-                if (pending.Bounds.Intersects(bounds))
+                ref readonly WorldShape shape = ref pending.Shape;
+                if (shape.Bounds.Intersects(bounds))
                 {
-                    finder.Visit(pending);
+                    finder.Visit(pending, shape, pending.Flags);
                 }
             }
             _staticGrid.Overlap(bounds, ref finder);
@@ -108,33 +122,58 @@ public sealed partial class PhysicsWorld
         _dynamicGrid.Overlap(bounds, ref finder);
     }
 
-    private readonly struct PairFinder(PhysicsWorld world, Collider self, bool kinematicOnly, int stamp) : IColliderVisitor
+    /// <summary>Pairs one changed collider with every candidate that may trigger with it and overlaps it.</summary>
+    private readonly struct PairFinder : IColliderVisitor
     {
-        public int Stamp { get; } = stamp;
+        private readonly PhysicsWorld _world;
+        private readonly Collider _self;
+        private readonly WorldShape _shape;
+        private readonly bool _trigger;
+        private readonly bool _body;
+
+        public PairFinder(PhysicsWorld world, Collider self, int stamp)
+        {
+            _world = world;
+            _self = self;
+            _shape = self.Shape;
+            _trigger = self.IsTrigger;
+            _body = self.AttachedBody is not null;
+            Stamp = stamp;
+        }
+
+        public int Stamp { get; }
 
         public double Limit => double.PositiveInfinity;
 
-        public void Visit(Collider other)
+        public void Visit(Collider other, in WorldShape shape, CandidateFlags flags)
         {
-            if ((kinematicOnly && other.AttachedBody is null) || !CanPair(self, other) || !self.Overlaps(other))
+            bool otherBody = (flags & CandidateFlags.Body) != 0;
+            // A trigger on one side, a body on one side, and not two parts of one body.
+            if (other == _self || (!_trigger && (flags & CandidateFlags.Trigger) == 0) || (!_body && !otherBody)
+                || (_body && otherBody && other.AttachedBody == _self.AttachedBody))
             {
                 return;
             }
-            world.Touch(self, other);
+            if (_self.Overlaps(_shape, other, shape))
+            {
+                _world.Touch(_self, other);
+            }
         }
     }
 
-    private void Touch(Collider a, Collider b)
+    // Every pair of `self` was marked on its partner by FindPairs: an unmarked partner makes a new pair.
+    private void Touch(Collider self, Collider other)
     {
-        long key = TriggerPair.KeyOf(a, b);
-        if (_pairs.TryGetValue(key, out TriggerPair? pair))
+        if (other.PairMarkOwner == self && other.PairMark is { Removed: false } known)
         {
-            pair.SeenStep = _step;
+            known.SeenStep = _step;
             return;
         }
-        (Collider lo, Collider hi) = a.Id < b.Id ? (a, b) : (b, a);
-        pair = new TriggerPair(lo, hi) { SeenStep = _step };
-        _pairs.Add(key, pair);
+        (Collider lo, Collider hi) = self.Id < other.Id ? (self, other) : (other, self);
+        var pair = new TriggerPair(lo, hi) { SeenStep = _step };
+        _pairCount++;
+        other.PairMarkOwner = self;
+        other.PairMark = pair;
         lo.Pairs ??= new List<TriggerPair>();
         hi.Pairs ??= new List<TriggerPair>();
         pair.IndexInA = lo.Pairs.Count;
@@ -172,7 +211,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         pair.Removed = true;
-        _pairs.Remove(pair.Key);
+        _pairCount--;
         Unlink(pair.A, pair.IndexInA);
         Unlink(pair.B, pair.IndexInB);
     }

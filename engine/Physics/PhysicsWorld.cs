@@ -9,17 +9,18 @@ namespace Orlevo.Vandrel.Engine.Physics;
 /// Static colliders (on static nodes, without a kinematic body) live in a grid built in bulk; the ones added
 /// since the last build are searched one by one until the next build, which comes once additions pause for a
 /// frame or the backlog grows. A static node is expected to stay put; one that moves anyway is noticed within
-/// a few steps and re-entered. Every other collider is refreshed from its node's transform version whenever
-/// anything moved, before the next cast or step. Terrains are cast through their own height pyramids.
-/// Everything runs on the loop's thread.
+/// seconds (a few statics are checked every step) and re-entered, and until then casts see it where it was.
+/// Every other collider is refreshed from its node's transform version whenever anything moved, before the
+/// next cast or step. Terrains are cast through their own height pyramids. Everything runs on the loop's
+/// thread.
 /// </remarks>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
     /// <summary>Runs after the tweens of the same phase.</summary>
     public const int ORDER = 100;
 
-    // Statics checked per step for having moved.
-    private const int STATIC_CHECKS_PER_STEP = 256;
+    // Statics checked per step for having moved: 30,000 are all looked at within about eight seconds.
+    private const int STATIC_CHECKS_PER_STEP = 64;
 
     [ThreadStatic]
     private static FrameLoop? _cachedLoop;
@@ -202,10 +203,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         switch (collider.Home)
         {
             case ColliderHome.StaticGrid:
-                if (collider.Shape.Bounds != _staticGrid.BoundsAt(collider.GridEntry))
-                {
-                    _staticGridStale = true;
-                }
+                _staticGridStale |= !_staticGrid.TryRefresh(collider);
                 break;
             case ColliderHome.Dynamic:
                 MoveDynamic(collider);
@@ -289,7 +287,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private void MoveDynamic(Collider collider)
     {
-        if (!_dynamicGridStale && !_dynamicGrid.TryMoveOversize(collider, collider.Shape.Bounds))
+        if (!_dynamicGridStale && !_dynamicGrid.TryRefresh(collider))
         {
             _dynamicGridStale = true;
         }
@@ -342,7 +340,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 Place(collider);
                 MarkChanged(collider);
             }
-            else if (collider.Shape.Bounds != _staticGrid.BoundsAt(_validateCursor))
+            else if (!_staticGrid.TryRefresh(collider))
             {
                 _staticGridStale = true;
                 MarkChanged(collider);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Orlevo.Vandrel.Engine.Physics;
 
 /// <summary>Exact overlap tests between the primitive shapes, for trigger volumes. Touching counts as overlapping.</summary>
@@ -119,57 +121,49 @@ internal static class ShapeOverlaps
         return Math.Min(f1, f2) <= reach2 * (1 + 1e-9) + 1e-12;
     }
 
-    // Separating axes: the three face normals of each box and the nine edge cross products.
+    // Separating axes: the three face normals of each box and the nine edge cross products. Single precision
+    // (the centres are subtracted first); a box lying wholly inside the other along the first three axes is
+    // settled early, which is the common case for small colliders inside a large trigger volume.
     private static bool BoxBox(in WorldShape a, in WorldShape b)
     {
-        Span<Double3> axesA = [a.AxisX, a.AxisY, a.AxisZ];
-        Span<Double3> axesB = [b.AxisX, b.AxisY, b.AxisZ];
-        Double3 ha = a.HalfExtents, hb = b.HalfExtents;
-        Span<double> rot = stackalloc double[9];
-        Span<double> absRot = stackalloc double[9];
-        const double EPSILON = 1e-9;
-        for (int i = 0; i < 3; i++)
+        const float EPSILON = 1e-6f;
+        Vector3 ha = a.HalfExtents, hb = b.HalfExtents;
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float a00 = MathF.Abs(r00) + EPSILON, a01 = MathF.Abs(r01) + EPSILON, a02 = MathF.Abs(r02) + EPSILON;
+        float a10 = MathF.Abs(r10) + EPSILON, a11 = MathF.Abs(r11) + EPSILON, a12 = MathF.Abs(r12) + EPSILON;
+        float a20 = MathF.Abs(r20) + EPSILON, a21 = MathF.Abs(r21) + EPSILON, a22 = MathF.Abs(r22) + EPSILON;
+        Vector3 d = b.Center - a.Center;
+        float t0 = Vector3.Dot(d, a.AxisX), t1 = Vector3.Dot(d, a.AxisY), t2 = Vector3.Dot(d, a.AxisZ);
+
+        float rb0 = hb.X * a00 + hb.Y * a01 + hb.Z * a02;
+        float rb1 = hb.X * a10 + hb.Y * a11 + hb.Z * a12;
+        float rb2 = hb.X * a20 + hb.Y * a21 + hb.Z * a22;
+        float s0 = MathF.Abs(t0), s1 = MathF.Abs(t1), s2 = MathF.Abs(t2);
+        if (s0 > ha.X + rb0 || s1 > ha.Y + rb1 || s2 > ha.Z + rb2)
         {
-            for (int j = 0; j < 3; j++)
-            {
-                rot[i * 3 + j] = Double3.Dot(axesA[i], axesB[j]);
-                absRot[i * 3 + j] = Math.Abs(rot[i * 3 + j]) + EPSILON;
-            }
+            return false;
         }
-        Double3 tw = (Double3)b.Center - a.Center;
-        Double3 t = new(Double3.Dot(tw, axesA[0]), Double3.Dot(tw, axesA[1]), Double3.Dot(tw, axesA[2]));
-        for (int i = 0; i < 3; i++)
+        if (s0 + rb0 <= ha.X && s1 + rb1 <= ha.Y && s2 + rb2 <= ha.Z)
         {
-            double rb = hb.X * absRot[i * 3] + hb.Y * absRot[i * 3 + 1] + hb.Z * absRot[i * 3 + 2];
-            if (Math.Abs(t[i]) > ha[i] + rb)
-            {
-                return false;
-            }
+            return true;
         }
-        for (int j = 0; j < 3; j++)
+        if (MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) > ha.X * a00 + ha.Y * a10 + ha.Z * a20 + hb.X
+            || MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) > ha.X * a01 + ha.Y * a11 + ha.Z * a21 + hb.Y
+            || MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) > ha.X * a02 + ha.Y * a12 + ha.Z * a22 + hb.Z)
         {
-            double ra = ha.X * absRot[j] + ha.Y * absRot[3 + j] + ha.Z * absRot[6 + j];
-            double tj = t.X * rot[j] + t.Y * rot[3 + j] + t.Z * rot[6 + j];
-            if (Math.Abs(tj) > ra + hb[j])
-            {
-                return false;
-            }
+            return false;
         }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                double ra = ha[i1] * absRot[i2 * 3 + j] + ha[i2] * absRot[i1 * 3 + j];
-                double rb = hb[j1] * absRot[i * 3 + j2] + hb[j2] * absRot[i * 3 + j1];
-                double dist = Math.Abs(t[i2] * rot[i1 * 3 + j] - t[i1] * rot[i2 * 3 + j]);
-                if (dist > ra + rb)
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
+        // Edge pairs Ai × Bj.
+        return !(MathF.Abs(t2 * r10 - t1 * r20) > ha.Y * a20 + ha.Z * a10 + hb.Y * a02 + hb.Z * a01
+            || MathF.Abs(t2 * r11 - t1 * r21) > ha.Y * a21 + ha.Z * a11 + hb.X * a02 + hb.Z * a00
+            || MathF.Abs(t2 * r12 - t1 * r22) > ha.Y * a22 + ha.Z * a12 + hb.X * a01 + hb.Y * a00
+            || MathF.Abs(t0 * r20 - t2 * r00) > ha.X * a20 + ha.Z * a00 + hb.Y * a12 + hb.Z * a11
+            || MathF.Abs(t0 * r21 - t2 * r01) > ha.X * a21 + ha.Z * a01 + hb.X * a12 + hb.Z * a10
+            || MathF.Abs(t0 * r22 - t2 * r02) > ha.X * a22 + ha.Z * a02 + hb.X * a11 + hb.Y * a10
+            || MathF.Abs(t1 * r00 - t0 * r10) > ha.X * a10 + ha.Y * a00 + hb.Y * a22 + hb.Z * a21
+            || MathF.Abs(t1 * r01 - t0 * r11) > ha.X * a11 + ha.Y * a01 + hb.X * a22 + hb.Z * a20
+            || MathF.Abs(t1 * r02 - t0 * r12) > ha.X * a12 + ha.Y * a02 + hb.X * a21 + hb.Y * a20);
     }
 }

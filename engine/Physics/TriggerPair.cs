@@ -7,8 +7,6 @@ internal sealed class TriggerPair(Collider a, Collider b)
 
     public Collider B { get; } = b;
 
-    public long Key { get; } = KeyOf(a, b);
-
     /// <summary>The last step that found the two overlapping.</summary>
     public int SeenStep { get; set; }
 
@@ -20,12 +18,6 @@ internal sealed class TriggerPair(Collider a, Collider b)
     public int IndexInA { get; set; }
 
     public int IndexInB { get; set; }
-
-    public static long KeyOf(Collider a, Collider b)
-    {
-        (int lo, int hi) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
 
     public Collider Other(Collider self) => self == A ? B : A;
 }
