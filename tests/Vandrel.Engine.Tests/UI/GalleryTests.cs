@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Engine.UI.Drawing;
 
@@ -153,5 +154,59 @@ public sealed class GalleryTests
         // The pager's dots show the first page.
         Node dots = Find(scene, "Scroll View/Content/Column 2/Pages/Dots");
         Assert.Equal([UiLook.ACCENT, UiLook.TEXT_DISABLED, UiLook.TEXT_DISABLED], dots.Children.Select(d => d.GetBehaviour<CircleShape>()!.Color).ToArray());
+    }
+
+    [Fact]
+    public void AJourneyThroughTheFormTypesCopiesAcrossFieldsSlidesAndTurnsAPage()
+    {
+        using UiScene ui = Open(750, 1334);
+        Scene scene = ui.Scene;
+        ScrollRect gallery = All<ScrollRect>(scene).First();
+        InputField search = All<InputField>(scene).Single(f => !f.MultiLine);
+        InputField message = All<InputField>(scene).Single(f => f.MultiLine);
+
+        gallery.ScrollTo(RectTransform.Of(search.Node));
+        ui.Step();
+        Click(ui, search.Node);
+        Assert.True(search.IsFocused);
+        ui.Input.Type("Chata");
+        ui.Input.Tap(Key.A, KeyModifiers.Control);
+        ui.Input.Tap(Key.C, KeyModifiers.Control);
+        ui.Input.Tap(Key.Tab);
+        ui.Step();
+        Assert.Equal("Chata", search.Text);
+        Assert.False(search.IsFocused);
+        Assert.True(message.IsFocused);
+        ui.Input.Tap(Key.Enter);
+        ui.Input.Tap(Key.V, KeyModifiers.Control);
+        ui.Step();
+        Assert.EndsWith("úseku.\nChata", message.Text, StringComparison.Ordinal);
+        // The placeholder gives way to the typed text.
+        Assert.False(search.Placeholder!.Enabled);
+
+        Slider slider = All<Slider>(scene).Single(s => s.Interactable);
+        gallery.ScrollTo(RectTransform.Of(slider.Node));
+        ui.Step();
+        UiRect track = RectTransform.Of(slider.Node).ScreenRect;
+        ui.Click(new Vector2(track.X + track.Width * 0.8f, track.Center.Y));
+        Assert.Equal(24, slider.Value);
+        Assert.Equal("Okruh hľadania: 24 km", Find(scene, "Scroll View/Content/Column 1/Sliders/Distance").GetBehaviour<Text>()!.Value);
+
+        HorizontalScrollSnap pager = All<HorizontalScrollSnap>(scene).Single();
+        gallery.ScrollTo(RectTransform.Of(pager.Node));
+        ui.Step(30);
+        UiRect pages = RectTransform.Of(pager.Node).ScreenRect;
+        ui.Input.Press(ui.ToWindow(pages.Center));
+        ui.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            ui.Input.MoveTo(ui.ToWindow(pages.Center - new Vector2(pages.Width * 0.6f * i / 20, 0)));
+            ui.Step();
+        }
+        ui.Input.Release(ui.ToWindow(pages.Center - new Vector2(pages.Width * 0.6f, 0)));
+        ui.Step(90);
+        Assert.Equal(1, pager.CurrentPage);
+        Node dots = Find(scene, "Scroll View/Content/Column 1/Pages/Dots");
+        Assert.Equal([UiLook.TEXT_DISABLED, UiLook.ACCENT, UiLook.TEXT_DISABLED], dots.Children.Select(d => d.GetBehaviour<CircleShape>()!.Color).ToArray());
     }
 }
