@@ -120,7 +120,11 @@ internal sealed class CanvasPainter
     private UiRect? ScreenClip(UiRect? windowClip) =>
         windowClip is { } c ? new UiRect(c.X, _screenHeight - c.YMax, c.Width, c.Height) : null;
 
-    /// <summary>The opacity, interactivity, pointer blocking and clip that the nodes above a canvas impose on it.</summary>
+    /// <summary>
+    /// The opacity, interactivity, pointer blocking and clip that the nodes above a canvas impose on it. A canvas
+    /// sorted on its own is drawn over everything, so the masks above do not cut it (a drop-down's list opened
+    /// inside a scroll view shows whole).
+    /// </summary>
     private (float Alpha, bool Interactable, bool Blocks, UiRect? Clip) Inherited(Node node)
     {
         float alpha = 1;
@@ -143,7 +147,7 @@ internal sealed class CanvasPainter
                     blocks &= group.BlocksRaycasts;
                     groupsDone = group.IgnoreParentGroups;
                 }
-                else if (b is RectMask && n.GetBehaviour<RectTransform>() is { } rect)
+                else if (b is RectMask && !_batch.OverrideSorting && n.GetBehaviour<RectTransform>() is { } rect)
                 {
                     _context.Begin(n, rect);
                     UiRect bounds = _context.Place(rect.Rect).Bounds;

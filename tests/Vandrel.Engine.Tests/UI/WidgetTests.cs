@@ -148,4 +148,27 @@ public class WidgetTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal([1], picked);
     }
+
+    [Fact]
+    public void ADropDownListInsideAScrollViewIsNotCutByTheViewAndItsLowerItemsCanBePicked()
+    {
+        using var ui = new UiScene(750, 1334);
+        RectTransform view = UiFactory.Rect("Viewport", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 600), new Vector2(750, 300));
+        view.Node.AddBehaviour<RectMask>();
+        Image back = Box("Days", view.Node, new Vector2(20, 20), new Vector2(300, 80));
+        Dropdown dropdown = back.Node.AddBehaviour<Dropdown>();
+        dropdown.AddOptions(["Pondelok", "Utorok", "Streda", "Štvrtok"]);
+        ui.Start();
+
+        ui.Click(new Vector2(100, 660));
+        Assert.True(dropdown.IsExpanded);
+        ui.Step();
+        // Four items of 88 below the control run 280 units past the viewport's bottom edge at 600.
+        UiDrawCommand[] commands = ui.Ui.DrawList.Commands.ToArray();
+        UiDrawCommand last = commands.Single(c => c.Kind == UiDrawKind.Text && c.Source?.Parent?.Name.StartsWith("Item 3", StringComparison.Ordinal) == true);
+        int index = Array.IndexOf(commands, last);
+        Assert.Equal(commands[..index].Count(c => c.Kind == UiDrawKind.PushClip), commands[..index].Count(c => c.Kind == UiDrawKind.PopClip));
+        ui.Click(new Vector2(100, 620 - 4 - 88 * 3.5f));
+        Assert.Equal(3, dropdown.Value);
+    }
 }
