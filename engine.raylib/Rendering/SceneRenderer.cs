@@ -21,6 +21,9 @@ internal sealed class SceneRenderer
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
+    /// <summary>Lines are never drawn thinner than this on the screen, in pixels.</summary>
+    private const float LEAST_LINE_PIXELS = 2.5f;
+
     private readonly RenderContext _context;
     private readonly UiRenderer _ui;
     private readonly Dictionary<LineRenderer, LineEntry> _lines = new(ReferenceEqualityComparer.Instance);
@@ -312,6 +315,7 @@ internal sealed class SceneRenderer
         }
         GpuMesh gpu = _context.Meshes.Get(entry.Mesh);
         ShaderProgram program = _context.Shaders.Line;
+        program.Set("leastHalfWidth", LEAST_LINE_PIXELS * 0.5f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight));
         IReadOnlyList<Material> materials = line.DrawMaterials;
         for (int i = 0; i < Math.Max(1, materials.Count); i++)
         {

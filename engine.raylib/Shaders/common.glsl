@@ -15,10 +15,11 @@ vec3 applyHaze(vec3 color, vec3 world)
     return mix(color, hazeColor, clamp(haze, 0.0, 0.85));
 }
 
+float direct(vec3 normal) { return max(dot(normal, sunDirection), 0.0); }
+
 vec3 lighting(vec3 albedo, vec3 normal)
 {
-    float direct = max(dot(normal, sunDirection), 0.0);
     // Sky light: more from above than from the side.
     float sky = 0.55 + 0.45 * normal.y;
-    return albedo * (sunColor * direct + skyColor * sky);
+    return albedo * (sunColor * direct(normal) + skyColor * sky);
 }

@@ -22,50 +22,64 @@ float noise(vec2 world, float scale) { return texture(texture2, world / scale).r
 
 void main()
 {
+    float fine = noise(worldPosition.xz, 90.0);
+    float coarse = noise(worldPosition.xz, 900.0);
+    float grain = noise(worldPosition.xz, 40.0);
+
     vec2 cell = (worldPosition.xz - terrainArea.xy) / terrainArea.zw * (terrainTexels - 1.0);
     vec2 uv = (cell + 0.5) / terrainTexels;
     vec3 normal = normalize(texture(texture0, uv).xyz * 2.0 - 1.0);
-    vec4 masks = texture(texture1, uv);
+    // The masks are read a little off the sample grid, shifted by noise, so their edges wander like
+    // forest borders and shores do instead of following the grid in steps.
+    vec2 warp = (vec2(noise(worldPosition.xz, 70.0), noise(worldPosition.zx + 31.0, 70.0)) - 0.5) * 2.2;
+    vec4 masks = texture(texture1, (cell + warp + 0.5) / terrainTexels);
     float altitude = worldPosition.y / unitsPerMetre;
 
     // Slope on the ground in metres: the height and ground units differ slightly.
     float tanScene = length(normal.xz) / max(normal.y, 1e-3);
     float slope = degrees(atan(tanScene / (unitsPerMetre * metresPerUnit)));
 
-    float fine = noise(worldPosition.xz, 90.0);
-    float coarse = noise(worldPosition.xz, 900.0);
+    // Near the camera a fine relief of small bumps keeps the ground from looking smooth.
+    vec2 bump = vec2(noise(worldPosition.xz + vec2(3.0, 0.0), 40.0), noise(worldPosition.xz + vec2(0.0, 3.0), 40.0)) - grain;
+    float nearness = 1.0 - smoothstep(300.0, 1200.0, length(worldPosition - cameraPosition));
+    vec3 shadingNormal = normalize(normal + vec3(-bump.x, 0.0, -bump.y) * 0.6 * nearness);
+
     float jitter = (coarse - 0.5) * 160.0 + (fine - 0.5) * 60.0;
 
-    vec3 meadowLow = vec3(0.53, 0.62, 0.34);
-    vec3 meadowHigh = vec3(0.60, 0.61, 0.40);
-    vec3 dwarfPine = vec3(0.31, 0.40, 0.22);
-    vec3 forest = vec3(0.19, 0.31, 0.17);
-    vec3 rock = vec3(0.56, 0.54, 0.51);
-    vec3 scree = vec3(0.66, 0.64, 0.60);
+    vec3 meadowLow = vec3(0.47, 0.58, 0.31);
+    vec3 meadowHigh = vec3(0.56, 0.58, 0.37);
+    vec3 dwarfPine = vec3(0.27, 0.37, 0.20);
+    vec3 forest = vec3(0.16, 0.28, 0.15);
+    vec3 rock = vec3(0.55, 0.53, 0.50);
+    vec3 scree = vec3(0.64, 0.62, 0.58);
     vec3 snow = vec3(0.95, 0.96, 0.98);
 
     float a = altitude + jitter;
     vec3 ground = mix(meadowLow, meadowHigh, smoothstep(900.0, 1700.0, a));
     ground = mix(ground, dwarfPine, smoothstep(1450.0, 1600.0, a) * (1.0 - smoothstep(1750.0, 1900.0, a)) * 0.8);
     ground = mix(ground, scree, smoothstep(1850.0, 2050.0, a) * 0.7);
-    // Steep ground is bare rock, higher up sooner.
-    float rockiness = smoothstep(38.0, 48.0, slope + smoothstep(1700.0, 2200.0, a) * 14.0);
-    ground = mix(ground, rock, max(rockiness, smoothstep(2050.0, 2250.0, a) * 0.85));
-    float forestAmount = masks.g * (0.75 + 0.5 * fine);
-    ground = mix(ground, forest * (0.85 + 0.3 * fine), clamp(forestAmount, 0.0, 1.0));
+    // Steep ground is bare rock, higher up sooner; low down only cliffs are bare.
+    float rockiness = smoothstep(44.0, 56.0, slope + smoothstep(1500.0, 2100.0, a) * 16.0 + (fine - 0.5) * 8.0);
+    ground = mix(ground, rock * (0.9 + 0.2 * coarse), max(rockiness, smoothstep(2050.0, 2250.0, a) * 0.85));
+    // Forest: dense where the mask is, thinning out at its edges into single trees.
+    float forestAmount = smoothstep(0.25, 0.65, masks.g + (fine - 0.5) * 0.35 + (grain - 0.5) * 0.3) * (1.0 - rockiness * 0.7);
+    ground = mix(ground, forest * (0.75 + 0.5 * grain), forestAmount);
     float snowAmount = smoothstep(2300.0, 2450.0, a) * (1.0 - smoothstep(30.0, 42.0, slope));
     ground = mix(ground, snow, snowAmount);
-    ground *= 0.92 + 0.16 * fine;
+    ground *= 0.9 + 0.12 * fine + 0.08 * grain * nearness;
 
-    vec3 color = lighting(ground, normal);
+    vec3 color = lighting(ground, shadingNormal);
 
-    // Water: flat, darker, with the sky and a glint of the sun on it.
-    float water = smoothstep(0.35, 0.6, masks.r);
+    // Streams (half the mask) darken the ground along their beds; lakes (the full mask) are open water:
+    // flat, darker, with the sky and a glint of the sun on them.
+    float water = smoothstep(0.62, 0.85, masks.r);
+    float stream = smoothstep(0.2, 0.5, masks.r) * (1.0 - water) * (1.0 - nearness * 0.5);
+    color = mix(color, vec3(0.18, 0.30, 0.30) * (0.6 + 0.4 * direct(normal)), stream * 0.45);
     if (water > 0.0)
     {
         vec3 view = normalize(cameraPosition - worldPosition);
         float fresnel = pow(1.0 - max(view.y, 0.0), 4.0);
-        vec3 waterColor = mix(vec3(0.13, 0.33, 0.42), hazeColor, 0.15 + 0.6 * fresnel);
+        vec3 waterColor = mix(vec3(0.11, 0.29, 0.38), hazeColor, 0.15 + 0.6 * fresnel);
         vec3 halfway = normalize(view + sunDirection);
         waterColor += sunColor * pow(max(halfway.y, 0.0), 180.0) * 0.6;
         color = mix(color, waterColor, water);

@@ -5,7 +5,8 @@ namespace Orlevo.Vandrel.Engine.Rendering;
 /// <summary>
 /// Builds the ribbon of a line: two vertices per position, pushed sideways by half the width, mitred at the
 /// bends (at most twice the width, so sharp turns do not spike). U is the length fraction, V 0 on the left edge
-/// and 1 on the right.
+/// and 1 on the right. The normals hold the way from the line's position out to the vertex, so that a renderer
+/// can widen a ribbon that would show thinner than a pixel or two far away.
 /// </summary>
 public static class LineMeshBuilder
 {
@@ -49,7 +50,8 @@ public static class LineMeshBuilder
             float half = MathX.Lerp(startWidth, endWidth, t) * 0.5f * miter;
             vertices[2 * i] = path[i] - side * half;
             vertices[2 * i + 1] = path[i] + side * half;
-            normals[2 * i] = normals[2 * i + 1] = facing;
+            normals[2 * i] = -side * half;
+            normals[2 * i + 1] = side * half;
             uv[2 * i] = new Vector2(t, 0);
             uv[2 * i + 1] = new Vector2(t, 1);
         }

@@ -58,6 +58,11 @@ public class GeometryTests
         Assert.Equal(new Vector3(-1, 0, 11), mesh.Vertices[2], new Vector3Comparer(1e-4f));
         Assert.Equal(new Vector3(1, 0, 9), mesh.Vertices[3], new Vector3Comparer(1e-4f));
         Assert.Equal([0f, 0.5f, 1f], mesh.UV!.Where((_, i) => i % 2 == 0).Select(uv => uv.X));
+        // The normals lead from the line out to each edge, for ribbons widened far away.
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            Assert.Equal(points[i / 2], mesh.Vertices[i] - mesh.Normals![i], new Vector3Comparer(1e-4f));
+        }
         for (int i = 0; i < mesh.Triangles.Length; i += 3)
         {
             Vector3 a = mesh.Vertices[mesh.Triangles[i]], b = mesh.Vertices[mesh.Triangles[i + 1]], c = mesh.Vertices[mesh.Triangles[i + 2]];
