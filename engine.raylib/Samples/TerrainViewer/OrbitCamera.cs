@@ -72,7 +72,13 @@ internal sealed class OrbitCamera : Behaviour
     private void Place()
     {
         Quaternion turn = MathX.FromEulerDegrees(new Vector3(Pitch, Yaw, 0));
-        Node.Position = Target - Vector3.Transform(Vector3.UnitZ, turn) * Distance;
+        Vector3 position = Target - Vector3.Transform(Vector3.UnitZ, turn) * Distance;
+        if (Terrain is { } terrain && terrain.Contains(position.X, position.Z))
+        {
+            // Never under the ground.
+            position.Y = MathF.Max(position.Y, terrain.SampleHeight(position.X, position.Z) + 40f);
+        }
+        Node.Position = position;
         Node.Rotation = turn;
     }
 

@@ -13,7 +13,8 @@ namespace Orlevo.Vandrel.Samples.TerrainViewer;
 /// <summary>
 /// The terrain viewer: the generated test terrain with a trail, a highlighted (dashed) trail, a valley name on the
 /// ground and a few markers; gestures move the camera. T toggles the slope marking, Escape quits. Takes the
-/// window's options (--size, --script, --bench-frames, ...).
+/// window's options (--size, --script, --bench-frames, ...), <c>--terrain FILE</c> to show a stored heightfield
+/// (its ".water.mask" and ".forest.mask" beside it) and <c>--view perspective|top|ground</c> for the start view.
 /// </summary>
 public static class Program
 {
@@ -25,19 +26,58 @@ public static class Program
             errors.ForEach(Console.Error.WriteLine);
             return 2;
         }
+        string? file = Value(args, "--terrain");
+        string view = Value(args, "--view") ?? "perspective";
+        if (!VIEWS.ContainsKey(view))
+        {
+            Console.Error.WriteLine($"--view takes {string.Join(", ", VIEWS.Keys)}, not '{view}'.");
+            return 2;
+        }
+        TestTerrain.Result ground;
+        try
+        {
+            ground = file is null ? TestTerrain.Generate() : Stored(file);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The terrain '{file}' cannot be read: {e.Message}");
+            return 2;
+        }
         var loop = new FrameLoop();
-        return RaylibHost.Run(loop, options, l => l.LoadScene(BuildScene()));
+        return RaylibHost.Run(loop, options, l => l.LoadScene(BuildScene(ground, VIEWS[view])));
     }
 
-    internal static Scene BuildScene()
+    /// <summary>Start views: distance to the orbit point and pitch in degrees.</summary>
+    private static readonly Dictionary<string, (float Distance, float Pitch)> VIEWS = new()
+    {
+        ["perspective"] = (7000f, 32f),
+        ["top"] = (11000f, 89f),
+        ["ground"] = (900f, 12f),
+    };
+
+    private static string? Value(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static TestTerrain.Result Stored(string file)
+    {
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, Path.GetFileNameWithoutExtension(file));
+        var heights = Heightfield.Load(file);
+        var water = File.Exists(stem + ".water.mask") ? HeightfieldMask.Load(stem + ".water.mask") : new HeightfieldMask(heights.SamplesX, heights.SamplesZ);
+        var forest = File.Exists(stem + ".forest.mask") ? HeightfieldMask.Load(stem + ".forest.mask") : new HeightfieldMask(heights.SamplesX, heights.SamplesZ);
+        return new TestTerrain.Result(heights, water, forest);
+    }
+
+    internal static Scene BuildScene(TestTerrain.Result ground, (float Distance, float Pitch) view)
     {
         var scene = new Scene("TerrainViewer");
-        TestTerrain.Result generated = TestTerrain.Generate();
-        Heightfield heightfield = generated.Heightfield;
-        TerrainRenderer terrain = TerrainRenderer.Create(heightfield, generated.Water, generated.Forest);
+        Heightfield heightfield = ground.Heightfield;
+        TerrainRenderer terrain = TerrainRenderer.Create(heightfield, ground.Water, ground.Forest);
         scene.AddRoot(terrain.Node);
 
-        var centre = new Vector3(8250, 0, 7600);
+        var centre = new Vector3(heightfield.Origin.X + heightfield.Width * 0.5f, 0, heightfield.Origin.Z + heightfield.Depth * 0.475f);
         var cameras = scene.AddRoot(new Node("Cameras"));
         var cameraNode = new Node("MainCamera") { Tag = Camera.MAIN_CAMERA_TAG };
         cameras.AddChild(cameraNode);
@@ -45,7 +85,7 @@ public static class Program
         camera.FieldOfView = 50f;
         camera.NearClipPlane = 5f;
         camera.FarClipPlane = 45000f;
-        var orbit = new OrbitCamera { Terrain = heightfield, Target = centre with { Y = heightfield.SampleHeight(centre.X, centre.Z) }, Distance = 7000f, Pitch = 32f, Yaw = 10f };
+        var orbit = new OrbitCamera { Terrain = heightfield, Target = centre with { Y = heightfield.SampleHeight(centre.X, centre.Z) }, Distance = view.Distance, Pitch = view.Pitch, Yaw = 10f };
         cameraNode.AddBehaviour(orbit);
 
         var paths = scene.AddRoot(new Node("Paths"));
