@@ -97,17 +97,21 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
                 float stepZ = (p.Z - q.Z) / splits;
                 float x = q.X;
                 float z = q.Z;
+                // The terrain under the step before: known from the last step, so each step casts one vertical ray.
+                float? hBefore = null;
                 for (int s = 1; s < splits; s++)
                 {
                     Vector3 previous = line[^1];
+                    float xBefore = x;
+                    float zBefore = z;
                     x += stepX;
                     z += stepZ;
                     float h = TerrainHeight(x, z);
                     if (Physics.Linecast(new Vector3(x, h + hover, z), previous, terrainMask))
                     {
-                        float hBefore = TerrainHeight(x - stepX, z - stepZ);
-                        line.Add(new Vector3(x - stepX, hBefore + hover, z - stepZ));
+                        line.Add(new Vector3(xBefore, (hBefore ?? TerrainHeight(xBefore, zBefore)) + hover, zBefore));
                     }
+                    hBefore = h;
                 }
             }
             line.Add(new Vector3(p.X, p.Y + hover, p.Z));

@@ -14,7 +14,8 @@ namespace Orlevo.Vandrel.Core.Components;
 
 /// <summary>
 /// The scene-building step: when the main scene loads, runs <see cref="IGenerable.Generate"/> of every component
-/// controller in the controllers' order, one kind per frame, logging a progress line per kind. Sits on
+/// controller in the controllers' order, as many kinds per frame as fit in <see cref="FRAME_BUDGET"/> (so a slow
+/// frame rate does not stretch the build), logging a progress line per kind. Sits on
 /// "/ComponentsAndTags/Components", next to the configurations. With a <see cref="CacheDirectory"/> the line
 /// vertices are kept in a <see cref="PathVertexCache"/> there, stamped with the database version and the terrain.
 /// </summary>
@@ -22,6 +23,9 @@ public sealed class ComponentsBuildStep : Behaviour
 {
     /// <summary>Name of the terrain node whose heights the cache stamp covers.</summary>
     public const string TERRAIN_NODE = "terrain03";
+
+    /// <summary>Work done in one frame before the build yields to the next (a kind is never split).</summary>
+    public static readonly TimeSpan FRAME_BUDGET = TimeSpan.FromMilliseconds(50);
 
     private readonly Stopwatch _watch = new();
 
@@ -42,6 +46,9 @@ public sealed class ComponentsBuildStep : Behaviour
     /// <summary>Wall-clock time the build took (so far, while running).</summary>
     public TimeSpan Elapsed => _watch.Elapsed;
 
+    /// <summary>The part of <see cref="Elapsed"/> spent building, without the frames drawn in between.</summary>
+    public TimeSpan WorkTime { get; private set; }
+
     /// <summary>Raised on the frame loop after each kind, with the share done.</summary>
     public event Action<float>? ProgressChanged;
 
@@ -60,6 +67,7 @@ public sealed class ComponentsBuildStep : Behaviour
         _watch.Restart();
         Cache = OpenCache();
         int total = 0;
+        TimeSpan frameStart = TimeSpan.Zero;
         foreach (ComponentKind kind in ComponentKinds.All)
         {
             Node? node = Node.ChildNamed(kind.Name);
@@ -86,16 +94,23 @@ public sealed class ComponentsBuildStep : Behaviour
             Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Building the map: {0}/{1} {2}, {3} components ({4:F0} ms).",
                 KindsDone, ComponentKinds.All.Count, kind.Name, made, _watch.Elapsed.TotalMilliseconds));
             ProgressChanged?.Invoke(Progress);
-            yield return null;
+            // Small kinds share a frame; the frame is handed back once this one has had its share of work.
+            if (_watch.Elapsed - frameStart >= FRAME_BUDGET)
+            {
+                WorkTime += _watch.Elapsed - frameStart;
+                yield return null;
+                frameStart = _watch.Elapsed;
+            }
         }
         if (Cache is { IsDirty: true })
         {
             Cache.Save();
         }
+        WorkTime += _watch.Elapsed - frameStart;
         _watch.Stop();
         IsDone = true;
-        Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map is built: {0} components in {1:F0} ms{2}.",
-            total, _watch.Elapsed.TotalMilliseconds, Cache is { WasLoaded: true } ? " from the scene cache" : ""));
+        Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map is built: {0} components in {1:F0} ms ({2:F0} ms of work){3}.",
+            total, _watch.Elapsed.TotalMilliseconds, WorkTime.TotalMilliseconds, Cache is { WasLoaded: true } ? " from the scene cache" : ""));
         Finished?.Invoke();
     }
 

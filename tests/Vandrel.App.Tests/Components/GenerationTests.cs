@@ -192,5 +192,31 @@ public sealed class GenerationTests
         }
     }
 
+    [Fact]
+    public void The_build_logs_a_progress_line_per_kind_in_the_controllers_order_and_small_kinds_share_a_frame()
+    {
+        using var db = new MapDatabase(nameof(The_build_logs_a_progress_line_per_kind_in_the_controllers_order_and_small_kinds_share_a_frame));
+        db.AddPoint<Peak>("Štít", 1000, 1000);
+        var lines = new List<string>();
+        void OnLine(Logger.Severity severity, string line) => lines.Add(line);
+        Logger.LineLogged += OnLine;
+        long frames;
+        try
+        {
+            using var world = new MapWorld(db);
+            frames = world.Host.Frame;
+        }
+        finally
+        {
+            Logger.LineLogged -= OnLine;
+        }
+        List<string> progress = lines.Where(l => l.Contains("Building the map: ")).ToList();
+        Assert.Equal(ComponentKinds.All.Select((k, i) => $"{i + 1}/16 {k.Name}, "), progress.Select(l => l[(l.IndexOf(": ", l.IndexOf("Building", StringComparison.Ordinal), StringComparison.Ordinal) + 2)..(l.IndexOf(',') + 2)]));
+        Assert.Contains(progress, l => l.Contains("11/16 Peak, 1 components"));
+        Assert.Contains(lines, l => l.Contains("The map is built: 1 components"));
+        // One frame to let the controllers be created, one for the whole small map, then the labels' fade-in.
+        Assert.True(frames <= 2 + 43, "the build took " + frames + " frames");
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
