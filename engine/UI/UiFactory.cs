@@ -73,6 +73,8 @@ public static class UiFactory
         }
         InputField field = background.Node.AddBehaviour<InputField>();
         field.LineType = lineType;
+        // A focused field shows its caret; a grey wash over the white would read as disabled.
+        field.Colors = ColorBlock.Default with { HighlightedColor = Color.White, SelectedColor = Color.White };
         return field;
     }
 }
