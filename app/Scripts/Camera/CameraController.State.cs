@@ -4,6 +4,7 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Utils;
 
 namespace Orlevo.Vandrel.Camera;
 
@@ -68,7 +69,7 @@ public sealed partial class CameraController
         catch (FormatException e)
         {
             // The next save replaces it; until then the scene's own start view stands.
-            Logger.LogWarn("The saved camera state is unusable and was ignored (" + e.Message + "): " + CameraState.Shorten(text));
+            Logger.LogWarn("The saved camera state is unusable and was ignored (" + e.Message + "): " + LogText.Shorten(text));
             return;
         }
         Apply(state);
@@ -117,7 +118,7 @@ public sealed partial class CameraController
         const int CONTROLLER_SUFFIX = 10;
         if (parts.Length < 2 || parts[0].Length <= CONTROLLER_SUFFIX)
         {
-            Logger.LogWarn("The saved first-person place '" + CameraState.Shorten(firstPersonObject) + "' names no component; the view is not resumed.");
+            Logger.LogWarn("The saved first-person place '" + LogText.Shorten(firstPersonObject) + "' names no component; the view is not resumed.");
             return;
         }
         // The map's component nodes are generated over the first frames: look for the component once they exist.
@@ -151,6 +152,6 @@ public sealed partial class CameraController
                 return;
             }
         }
-        Logger.LogInfo("The saved first-person component " + CameraState.Shorten(firstPersonObject) + " no longer exists; the view is not resumed.");
+        Logger.LogInfo("The saved first-person component " + LogText.Shorten(firstPersonObject) + " no longer exists; the view is not resumed.");
     }
 }

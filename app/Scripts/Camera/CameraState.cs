@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Orlevo.Vandrel.Utils;
 
 namespace Orlevo.Vandrel.Camera;
 
@@ -106,21 +106,8 @@ public sealed class CameraState
         string text = Element(parent, name).Value.Trim();
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
         {
-            throw new FormatException("The element " + name + " holds '" + Shorten(text) + "', not a finite number.");
+            throw new FormatException("The element " + name + " holds '" + LogText.Shorten(text) + "', not a finite number.");
         }
         return value;
-    }
-
-    /// <summary>At most the first 120 characters of <paramref name="text"/>, for a log line.</summary>
-    public static string Shorten(string text)
-    {
-        const int MAX = 120;
-        if (text.Length <= MAX)
-        {
-            return text;
-        }
-        var shortened = new StringBuilder(text, 0, MAX, MAX + 40);
-        shortened.Append("… (").Append(text.Length).Append(" characters)");
-        return shortened.ToString();
     }
 }

@@ -4,6 +4,10 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Cameras;
 using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Location;
+using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel.Camera;
 
@@ -21,6 +25,8 @@ public static class NavigationRig
     public static readonly Vector3 QUORLY_AREA_MIN = new(1000f, -2000f, 1000f);
 
     public static readonly Vector3 QUORLY_AREA_MAX = new(15500f, 8000f, 15000f);
+
+    public const string LOCATION_CONTROLLER = "LocationController";
 
     /// <summary>Seconds of the blend between the orbiting and the first-person camera.</summary>
     public const float VIEW_BLEND_SECONDS = 1f;
@@ -92,5 +98,23 @@ public static class NavigationRig
         box.Size = QUORLY_AREA_MAX - QUORLY_AREA_MIN;
         box.IsTrigger = true;
         scene.AddRoot(area);
+
+        AttachLocation(scene);
+    }
+
+    /// <summary>The own position: the location controller over the marker node and its canvas, with the source the settings name.</summary>
+    private static void AttachLocation(Scene scene)
+    {
+        LocationController location = scene.AddRoot(new Node(LOCATION_CONTROLLER)).AddBehaviour<LocationController>();
+        location.MyLocationMark = scene.Find("/" + MainScene.MY_LOCATION_MARK);
+        location.LocationCanvas = scene.Find("/" + LocationCanvasTemplate.CANVAS_NAME);
+        try
+        {
+            location.Service = LocationServices.FromSettings(Platform.Settings);
+        }
+        catch (SettingsException e)
+        {
+            Logger.LogError(e.Message + " Location stays off.");
+        }
     }
 }
