@@ -198,7 +198,7 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     public void StartFirstPerson()
     {
         SetView(ViewType.FIRSTPERSON);
-        PendingGui.Unavailable("the info panel");
+        HideInfoPanel();
         SetSearchInteractable(false);
         Node? icon = CameraHUDButton?.Find(ICON);
         if (icon is not null)
@@ -241,6 +241,20 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         if (SearchHUDButton?.GetBehaviour<Selectable>() is { } button)
         {
             button.Interactable = interactable;
+        }
+    }
+
+    /// <summary>The info panel, when the scene has one, gives the first-person view the screen.</summary>
+    private const string INFO_PANEL = "InfoPanelController";
+
+    private static void HideInfoPanel()
+    {
+        foreach (Gui.Panels.AbstractPanelController panel in Gui.Panels.PanelHelper.GetPanels()?.GetBehavioursInChildren<Gui.Panels.AbstractPanelController>() ?? [])
+        {
+            if (panel.GetType().Name == INFO_PANEL && panel.IsActiveAndEnabled)
+            {
+                panel.Hide(true);
+            }
         }
     }
 

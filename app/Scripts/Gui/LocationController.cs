@@ -3,6 +3,7 @@ using System.Numerics;
 using Orlevo.Vandrel.Controllers;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Controllers;
+using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Location;
 using Orlevo.Vandrel.Core.Utils;
@@ -383,29 +384,29 @@ public sealed class LocationController : AbstractController, IOrientationControl
 
     private sealed record LocationOption(string TextKey, string Icon, Action Action, bool Negative, bool Enabled);
 
-    private void ShowToast(string key, int milliseconds)
+    private static string Text(string key) => I18N.Instance.GetLocalizedMessage(key) ?? key;
+
+    private void Notify(string key, AbstractModal modal)
     {
         Notified?.Invoke(key);
-        PendingGui.Unavailable("the toast " + key + " (" + milliseconds + " ms)");
+        ModalController.Instance.Show(modal);
     }
 
-    private void ShowOkToast(string key)
-    {
-        Notified?.Invoke(key);
-        PendingGui.Unavailable("the toast " + key);
-    }
+    private void ShowToast(string key, int milliseconds) =>
+        Notify(key, new Toast(new ModalContent(Text(key)), (AbstractModal.DurationEnum)milliseconds));
 
-    private void ShowYesLongToast(string key, Action yes)
-    {
-        Notified?.Invoke(key);
-        PendingGui.Unavailable("the toast " + key);
-    }
+    private void ShowOkToast(string key) => Notify(key, Toast.BuildOK(Text(key)));
+
+    private void ShowYesLongToast(string key, Action yes) => Notify(key, Toast.BuildYesLong(Text(key), yes));
 
     private void ShowActionSheet(string titleKey, LocationOption[] options)
     {
-        Notified?.Invoke(titleKey);
-        PendingGui.Unavailable("the action sheet " + titleKey + " with " + options.Length + " options");
+        ActionSheetOption[] choices = options
+            .Select(o => new ActionSheetOption(Text(o.TextKey), o.Icon, o.Action,
+                o.Negative ? ModalButton.MeaningEnum.Negative : ModalButton.MeaningEnum.Neutral, o.Enabled))
+            .ToArray();
+        Notify(titleKey, new ActionSheet(new ModalContent(Text(titleKey), "", choices, overlay: true), AbstractModal.DurationEnum.Infinite));
     }
 
-    private static void CloseModal() { }
+    private static void CloseModal() => ModalController.Instance.Close();
 }

@@ -93,6 +93,10 @@ public sealed class LocationJourneyTests
         // The action sheet's last option switches location off.
         journey.Location.ShowLocationActionSheet();
         Assert.Contains("ui.actionsheet.mylocation.title", journey.Notified);
+        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+        Assert.Equal([true, true, true], sheet.Content.Options.Select(o => o.Enabled));
+        Assert.Equal("Sprites/Gui/Panels/InfoPanel/ic_eye", sheet.Content.Options[0].IconKey);
+        Assert.Equal(ModalButton.MeaningEnum.Negative, sheet.Content.Options[2].Meaning);
         journey.Location.StopLocation();
         Assert.Equal(State.Off, journey.Location.LocationState);
         Assert.Equal(LocationServiceStatus.Stopped, service.Status);
@@ -108,6 +112,12 @@ public sealed class LocationJourneyTests
         journey.Location.OnLocationButtonClick();
         Assert.True(journey.Until(() => journey.Notified.Count > 0));
         Assert.Equal(["toast.location.gps.unavailable"], journey.Notified);
+        // An OK toast, staying until its button is pressed.
+        AbstractModal toast = Assert.Single(ModalController.Instance.Queue);
+        Assert.IsType<Toast>(toast);
+        Assert.Equal(Core.Gui.I18N.Instance.GetLocalizedMessage("toast.location.gps.unavailable"), toast.Content.Message);
+        Assert.Equal(AbstractModal.DurationEnum.Infinite, toast.Duration);
+        Assert.Single(toast.Content.Buttons);
         Assert.Equal(State.Off, journey.Location.LocationState);
         Assert.False(journey.Location.Node.ActiveSelf);
     }

@@ -6,6 +6,7 @@ using Orlevo.Vandrel.Engine.Input.Gestures;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Gui.Panels;
 
 namespace Orlevo.Vandrel.Controllers.Touch;
 
@@ -144,7 +145,7 @@ public sealed class TouchController : Behaviour
             Logger.LogError("The back key needs the panels at " + PANELS_PATH + ", which the scene lacks.");
             return;
         }
-        if (PendingGui.AnyActive(_panels, PendingGui.PANEL_BASE))
+        if (_panels.GetBehavioursInChildren<AbstractPanelController>().Any(p => p.IsActiveAndEnabled))
         {
             return;
         }
