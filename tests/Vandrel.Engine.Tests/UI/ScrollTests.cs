@@ -7,22 +7,38 @@ namespace Orlevo.Vandrel.Tests.UI;
 public class ScrollTests
 {
     /// <summary>A vertical list 400 wide and 600 high holding 20 rows of 100.</summary>
-    private static (ScrollRect Scroll, RectTransform Content) VerticalList(UiScene ui)
+    private static (ScrollRect Scroll, RectTransform Content) VerticalList(UiScene ui) => List(ui, horizontal: false, new Vector2(400, 600), 20);
+
+    /// <summary>A list at (100, 100) in a masked view of <paramref name="size"/>, holding <paramref name="count"/> items 100 long.</summary>
+    private static (ScrollRect Scroll, RectTransform Content) List(UiScene ui, bool horizontal, Vector2 size, int count)
     {
-        RectTransform view = UiFactory.Rect("Results", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 600));
+        RectTransform view = UiFactory.Rect("Results", ui.Root).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), size);
         view.Node.AddBehaviour<Image>().Color = Color.White;
         view.Node.AddBehaviour<RectMask>();
-        RectTransform content = UiFactory.Rect("Content", view.Node).Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        var layout = content.Node.AddBehaviour<VerticalLayoutGroup>();
-        layout.ChildForceExpandHeight = false;
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        for (int i = 0; i < 20; i++)
+        RectTransform content = UiFactory.Rect("Content", view.Node);
+        ContentSizeFitter fitter = content.Node.AddBehaviour<ContentSizeFitter>();
+        if (horizontal)
         {
-            UiFactory.Image("Row" + i, content.Node, Color.White).Node.AddBehaviour<LayoutElement>().PreferredHeight = 100;
+            content.Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+            content.Node.AddBehaviour<HorizontalLayoutGroup>().ChildForceExpandWidth = false;
+            fitter.HorizontalFit = FitMode.PreferredSize;
+        }
+        else
+        {
+            content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+            content.Node.AddBehaviour<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+            fitter.VerticalFit = FitMode.PreferredSize;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            LayoutElement item = UiFactory.Image("Row" + i, content.Node, Color.White).Node.AddBehaviour<LayoutElement>();
+            item.PreferredWidth = horizontal ? 100 : -1;
+            item.PreferredHeight = horizontal ? -1 : 100;
         }
         ScrollRect scroll = view.Node.AddBehaviour<ScrollRect>();
         scroll.Content = content;
-        scroll.Horizontal = false;
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
         return (scroll, content);
     }
 
@@ -92,6 +108,29 @@ public class ScrollTests
         Assert.Equal(0, content.AnchoredPosition.Y, 1);
         scroll.ScrollTo(content.Node.Children[12].GetBehaviour<RectTransform>()!);
         Assert.Equal(700, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void AHorizontalListScrollsSidewaysOnlyAndSpringsBackFromItsEnds()
+    {
+        using var ui = new UiScene(750, 1334);
+        var (scroll, content) = List(ui, horizontal: true, new Vector2(400, 200), 10);
+        scroll.Inertia = false;
+        ui.Start();
+        Assert.Equal(1000, content.Width);
+
+        // A diagonal drag moves the list along its axis only, by the pointer's travel after the drag threshold.
+        Drag(ui, new Vector2(400, 150), new Vector2(200, 250), 20);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+        Assert.Equal(-190, content.AnchoredPosition.X, 1);
+        Assert.Equal(190f / 600, scroll.HorizontalNormalizedPosition, 3);
+
+        // Past the last picture it gives less than the pointer moved, then returns to the end.
+        Drag(ui, new Vector2(490, 150), new Vector2(0, 150), 20);
+        Assert.InRange(content.AnchoredPosition.X, -999f, -601f);
+        ui.Step(120);
+        Assert.Equal(-600, content.AnchoredPosition.X, 1);
+        Assert.Equal(1, scroll.HorizontalNormalizedPosition, 3);
     }
 
     [Fact]
