@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Orlevo.Vandrel.Region.Database;
+using Orlevo.Vandrel.Region.Galleries;
 using Orlevo.Vandrel.Region.Sprites;
 using Orlevo.Vandrel.Region.Terrain;
 
@@ -22,7 +23,8 @@ public static class Program
         new("sprites", true, "every icon the interface loads, at 1x and 2x, into DIR/Sprites", SpriteCommands.Sprites),
         new("sprite-sheet", false, "a contact sheet of all icons [--file PNG] [--filter TEXT]", SpriteCommands.Sheet),
         new("database", true, "the shipped database, the migration scripts and their catalogue entries into DIR [--settings DIR]", DatabaseCommands.Database),
-        new("validate", false, "checks the database, scripts, galleries and sprites in DIR against the terrain [--settings DIR]", DatabaseCommands.Validate),
+        new("galleries", true, "pictures of the places rendered from the terrain, their metadata and definitions into DIR/galleries [--settings DIR]", GalleryCommands.Galleries),
+        new("validate", true, "checks the database, scripts, galleries and sprites in DIR against the terrain [--settings DIR]", DatabaseCommands.Validate),
     ];
 
     public static int Main(string[] args)

@@ -17,13 +17,8 @@ public static class DatabaseCommands
     /// </summary>
     public static int Database(RegionOptions options)
     {
-        if (!LoadSettings(options))
+        if (!Prepare(options))
         {
-            return 1;
-        }
-        if (!TerrainStore.Exists(options.OutputDirectory))
-        {
-            Logger.LogError("No terrain in " + options.OutputDirectory + ": run the terrain command first.");
             return 1;
         }
         try
@@ -52,13 +47,8 @@ public static class DatabaseCommands
     /// </summary>
     public static int Validate(RegionOptions options)
     {
-        if (!LoadSettings(options))
+        if (!Prepare(options))
         {
-            return 1;
-        }
-        if (!TerrainStore.Exists(options.OutputDirectory))
-        {
-            Logger.LogError("No terrain in " + options.OutputDirectory + ": run the terrain command first.");
             return 1;
         }
         RegionValidator.Report report;
@@ -93,6 +83,21 @@ public static class DatabaseCommands
             ("uniquenesses", r.Uniquenesses.Count), ("trails", r.Trails.Count), ("roads", r.Roads.Count), ("lifts", r.Lifts.Count),
             ("borders", r.Borders.Count), ("parking fees", r.ParkingFees.Count),
         }.Select(t => t.Item2 + " " + t.Item1));
+    }
+
+    /// <summary>Loads the application's settings and checks that DIR holds a terrain; false, logged, when not.</summary>
+    public static bool Prepare(RegionOptions options)
+    {
+        if (!LoadSettings(options))
+        {
+            return false;
+        }
+        if (!TerrainStore.Exists(options.OutputDirectory))
+        {
+            Logger.LogError("No terrain in " + options.OutputDirectory + ": run the terrain command first.");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Makes the application's settings the process's settings, so the keys are the application's.</summary>

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Data.Mapping;
 using Orlevo.Vandrel.Core.Utils;
-using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Region.Database.Plan;
 using Orlevo.Vandrel.Region.Sprites;
 
@@ -25,8 +24,9 @@ public sealed partial class RegionValidator
     /// <summary>Two labels of one kind closer than this (scene units) sit on top of each other.</summary>
     public const float LABEL_SEPARATION = 10f;
 
-    /// <summary>The ground between two stored points of a trail is walked by the drawn line: no piece may be longer.</summary>
-    public const float LONGEST_TRAIL_PIECE = 9f * 16f;
+    /// <summary>The drawn line follows the ground between two stored points of a trail: no piece may be longer
+    /// than this many terrain samples.</summary>
+    public const float LONGEST_TRAIL_PIECE = 9f;
 
     private readonly string _assets;
     private readonly RegionTerrain _terrain;
@@ -51,45 +51,24 @@ public sealed partial class RegionValidator
 
     private Report Run()
     {
-        string shipped = Path.Combine(_assets, ConnectionFactory.DB_NAME);
-        if (!File.Exists(shipped))
+        if (!File.Exists(Path.Combine(_assets, ConnectionFactory.DB_NAME)))
         {
-            Problem("no " + shipped);
+            Problem("no database in " + _assets);
             return new Report(_problems, _counts, -1, -1);
         }
-        int shippedVersion;
-        using (DatabaseConnection db = DatabaseWriter.Open(shipped))
+        using var upgraded = new UpgradedDatabase(_assets);
+        if (upgraded.ShippedVersion != upgraded.ScriptsVersion - 1)
         {
-            shippedVersion = ConnectionFactory.GetDbVersion(db);
+            Problem($"the shipped database has version {upgraded.ShippedVersion}, the scripts {upgraded.ScriptsVersion}: a first run should apply one upgrade");
         }
-        string folder = Path.Combine(Path.GetTempPath(), "vandrel-validate-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        if (upgraded.Status != ConnectionFactory.DBUpdateStatus.UPDATE_PASSED)
         {
-            string copy = Path.Combine(folder, ConnectionFactory.DB_NAME);
-            File.Copy(shipped, copy);
-            using DatabaseConnection db = DatabaseWriter.Open(copy);
-            ContentCatalogue catalogue = ContentCatalogue.FromManifest(_assets);
-            int scripts = ConnectionFactory.GetScriptsVersion(catalogue);
-            if (shippedVersion != scripts - 1)
-            {
-                Problem($"the shipped database has version {shippedVersion}, the scripts {scripts}: a first run should apply one upgrade");
-            }
-            ConnectionFactory.DBUpdateStatus status = ConnectionFactory.UpgradeDbIfNeeded(db, catalogue);
-            if (status != ConnectionFactory.DBUpdateStatus.UPDATE_PASSED)
-            {
-                Problem("the application's upgrade of the shipped database gives " + status);
-            }
-            int upgraded = ConnectionFactory.GetDbVersion(db);
-            CheckRows(db);
-            CheckGalleries();
-            CheckSprites();
-            return new Report(_problems, _counts, shippedVersion, upgraded);
+            Problem("the application's upgrade of the shipped database gives " + upgraded.Status);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        CheckRows(upgraded.Connection);
+        CheckGalleries();
+        CheckSprites();
+        return new Report(_problems, _counts, upgraded.ShippedVersion, upgraded.Version);
     }
 
     private void Problem(string text) => _problems.Add(text);
@@ -332,7 +311,7 @@ public sealed partial class RegionValidator
         }
         for (int i = 1; i < course.Count; i++)
         {
-            if (Vector2.Distance(course[i - 1], course[i]) > LONGEST_TRAIL_PIECE)
+            if (Vector2.Distance(course[i - 1], course[i]) > LONGEST_TRAIL_PIECE * _terrain.CellSize)
             {
                 Problem($"{what}: a straight piece of {Vector2.Distance(course[i - 1], course[i]):0} units does not follow the ground");
                 break;
