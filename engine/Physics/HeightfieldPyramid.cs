@@ -285,14 +285,17 @@ internal sealed class HeightfieldPyramid
     }
 
     // The heightfield's split: (a, d, b) where the X fraction is at least the Z fraction, else (a, c, d).
-    // Single precision is all the hit record keeps, and it shortens the square root and division that every
-    // height lookup waits for; the vertical component 1 keeps the length away from zero.
+    // Single precision is all the hit record keeps. The reciprocal square root estimate refined by one Newton
+    // step is good to about two units in the last place and spares every height lookup the wait for a square
+    // root and a division; the vertical component 1 keeps the length away from zero.
     private Double3 Normal(bool first, double ha, double hb, double hc, double hd)
     {
         double inverse = _inverseCell;
         float gx = (float)((first ? ha - hb : hc - hd) * inverse);
         float gz = (float)((first ? hb - hd : ha - hc) * inverse);
-        float scale = 1f / MathF.Sqrt(gx * gx + 1f + gz * gz);
+        float squared = gx * gx + 1f + gz * gz;
+        float scale = MathF.ReciprocalSqrtEstimate(squared);
+        scale *= 1.5f - 0.5f * squared * scale * scale;
         return new Double3(gx * scale, scale, gz * scale);
     }
 
