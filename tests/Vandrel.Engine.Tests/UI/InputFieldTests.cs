@@ -96,6 +96,30 @@ public class InputFieldTests
         Assert.Equal(3, message.CaretPosition);
     }
 
+    [Theory]
+    // line type, limit, read-only -> text after pasting "Chata\r\npod Rysmi" at the end of "Ku "
+    [InlineData(LineType.SingleLine, 0, false, "Ku Chata pod Rysmi")]
+    [InlineData(LineType.SingleLine, 10, false, "Ku Chata p")]
+    [InlineData(LineType.MultiLineNewline, 0, false, "Ku Chata\npod Rysmi")]
+    [InlineData(LineType.SingleLine, 0, true, "Ku ")]
+    public void PastingFromTheClipboardKeepsToTheLineTypeTheLimitAndReadOnly(LineType lineType, int limit, bool readOnly, string expected)
+    {
+        using var ui = new UiScene(750, 1334);
+        InputField field = Fields.Make("Input", ui.Root, new Vector2(20, 600), new Vector2(600, 200), lineType);
+        field.SetTextWithoutNotify("Ku ");
+        field.CharacterLimit = limit;
+        field.ReadOnly = readOnly;
+        ui.Start();
+        InputSystem.Of(ui.Host.Loop).Clipboard.SetText("Chata\r\npod Rysmi");
+        field.ActivateInputField();
+        Run(ui, "Ctrl+V");
+        Assert.Equal(expected.Replace("\\n", "\n"), field.Text);
+
+        // Copying works in every field, read-only ones too.
+        Run(ui, "Ctrl+A Ctrl+C");
+        Assert.Equal(field.Text, InputSystem.Of(ui.Host.Loop).Clipboard.GetText());
+    }
+
     [Fact]
     public void ClickingPutsTheCaretWhereThePointerIsAndADoubleClickSelectsAWord()
     {
