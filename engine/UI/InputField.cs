@@ -37,6 +37,9 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
 
     public UiEvent<string> OnSubmit { get; } = new();
 
+    /// <summary>Reports the field taking the keyboard (true) and giving it up (false).</summary>
+    public UiEvent<bool> OnFocusChanged { get; } = new();
+
     /// <summary>The text; setting it (also from code) reports the change.</summary>
     public string Text
     {
@@ -131,6 +134,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
             IsFocused = true;
             _caret = _anchor = _text.Length;
             CaretMoved();
+            OnFocusChanged.Invoke(true);
         }
     }
 
@@ -144,6 +148,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         IsFocused = false;
         _anchor = _caret;
         CaretMoved();
+        OnFocusChanged.Invoke(false);
         OnEndEdit.Invoke(_text);
     }
 

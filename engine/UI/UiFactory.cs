@@ -73,8 +73,9 @@ public static class UiFactory
         }
         InputField field = background.Node.AddBehaviour<InputField>();
         field.LineType = lineType;
-        // A focused field shows its caret; a grey wash over the white would read as disabled.
+        // A focused field shows its caret and an accent border; a grey wash over the white would read as disabled.
         field.Colors = ColorBlock.Default with { HighlightedColor = Color.White, SelectedColor = Color.White };
+        field.OnFocusChanged.AddListener(focused => background.BorderColor = focused ? UiLook.ACCENT : UiLook.TEXT_DISABLED);
         return field;
     }
 }

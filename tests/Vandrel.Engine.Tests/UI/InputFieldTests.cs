@@ -63,7 +63,9 @@ public class InputFieldTests
         var changes = new List<string>();
         var submitted = new List<string>();
         var ended = new List<string>();
+        var focus = new List<bool>();
         field.OnValueChanged.AddListener(changes.Add);
+        field.OnFocusChanged.AddListener(focus.Add);
         field.OnSubmit.AddListener(submitted.Add);
         field.OnEndEdit.AddListener(ended.Add);
         ui.Start();
@@ -71,6 +73,8 @@ public class InputFieldTests
         ui.Click(new Vector2(100, 640));
         Assert.True(field.IsFocused);
         Assert.Equal(field.Node, ui.Events.CurrentSelected);
+        Image background = field.Node.GetBehaviour<Image>()!;
+        Assert.Equal(UiLook.ACCENT, background.BorderColor);
         Run(ui, "type:Gerl Backspace");
         Assert.Equal(["G", "Ge", "Ger", "Gerl", "Ger"], changes);
         field.Text = string.Empty;
@@ -79,6 +83,8 @@ public class InputFieldTests
         Assert.Equal(["abc"], submitted);
         Assert.Equal(["abc"], ended);
         Assert.False(field.IsFocused);
+        Assert.Equal([true, false], focus);
+        Assert.Equal(UiLook.TEXT_DISABLED, background.BorderColor);
         Assert.Null(ui.Events.CurrentSelected);
     }
 
