@@ -171,4 +171,20 @@ public sealed class CameraJourneyTests
 
     private static void ComponentSceneObjectAt(NavigationWorld world, string kind, out Core.Components.ComponentSceneObject found) =>
         found = world.Find(Core.Components.ComponentKinds.COMPONENTS_PATH + "/" + kind).Children[0].GetBehaviour<Core.Components.ComponentSceneObject>()!;
+
+    [Fact]
+    public void The_view_button_switches_to_the_top_view_and_back()
+    {
+        using NavigationWorld world = World(nameof(The_view_button_switches_to_the_top_view_and_back));
+        world.Host.StepSeconds(1);
+        Node button = world.Find(NavigationRig.HUD_VIEW_PATH);
+        Vector2 centre = Engine.UI.RectTransform.Of(button).ScreenRect.Center;
+        var window = new Vector2(centre.X, Engine.Services.Platform.Device.ScreenHeight - centre.Y);
+        world.Play($"tap {window.X} {window.Y}", settleSeconds: 1.2);
+        Assert.Equal(ViewType.TOP, world.Camera.CurrentView);
+        Assert.Equal(90f, world.InnerTarget.LocalEulerAngles.X, 1);
+        world.Play($"tap {window.X} {window.Y}", settleSeconds: 1.2);
+        Assert.Equal(ViewType.PERSPECTIVE, world.Camera.CurrentView);
+        Assert.Equal(26f, world.InnerTarget.LocalEulerAngles.X, 1);
+    }
 }

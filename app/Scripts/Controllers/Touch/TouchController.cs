@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.Input.Gestures;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Gui.Panels;
 
@@ -69,6 +70,11 @@ public sealed class TouchController : Behaviour
     {
         _panels = Loop!.Find(PANELS_PATH);
         _gestures = GestureSystem.Of(Loop);
+        // The interface takes its presses before the map does: a click on a button neither pans nor taps the map,
+        // the wheel over a list scrolls it, and the rotation keys rest while a text field has the keyboard.
+        EventSystem events = EventSystem.Of(Loop);
+        _gestures.IsPointerOverUi ??= point => events.RaycastFront(point) is not null;
+        _gestures.IsKeyboardCaptured ??= () => events.CurrentSelected?.GetBehaviour<InputField>() is { IsFocused: true };
         _tapRecognizer.Recognized += r => Fan(_tapListeners, l => l.TapOccurred(r.TouchLocation));
         _gestures.AddRecognizer(_tapRecognizer);
         RegisterTapListener(new ComponentsTouchListener(Camera.Main));
