@@ -117,6 +117,36 @@ public class CastTests
         Assert.Same(ground, hit.Collider);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_layer_or_trigger_flag_counts_for_the_next_cast(bool isStatic)
+    {
+        using var scene = new PhysicsScene();
+        int terrainLike = LayerRegistry.Register("CastTestsGround");
+        BoxCollider box = scene.Box("box", new(0, 0, 0), Vector3.One, isStatic);
+        scene.Box("elsewhere", new(500, 0, 500), Vector3.One, isStatic);
+        // Grids built over the default layer only.
+        scene.Host.Step(3);
+        Vector3 top = new(0, 20, 0);
+        Assert.False(scene.World.Raycast(top, DOWN, out _, layerMask: 1 << terrainLike));
+
+        box.Node.Layer = terrainLike;
+        Assert.True(scene.World.Raycast(top, DOWN, out RaycastHit hit, layerMask: 1 << terrainLike));
+        Assert.Same(box, hit.Collider);
+        scene.Host.Step();
+        Assert.True(scene.World.Raycast(top, DOWN, out _, layerMask: 1 << terrainLike));
+        Assert.False(scene.World.Raycast(top, DOWN, out _, layerMask: 1));
+
+        box.IsTrigger = true;
+        Assert.False(scene.World.Raycast(top, DOWN, out _));
+        Assert.True(scene.World.Raycast(top, DOWN, out _, triggers: QueryTriggers.Collide));
+        box.IsTrigger = false;
+        scene.Host.Step();
+        Assert.True(scene.World.Raycast(top, DOWN, out hit));
+        Assert.Same(box, hit.Collider);
+    }
+
     [Fact]
     public void The_all_hits_cast_returns_every_collider_on_the_line_once()
     {

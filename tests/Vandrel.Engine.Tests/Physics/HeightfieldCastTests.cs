@@ -91,14 +91,17 @@ public class HeightfieldCastTests
     }
 
     [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(0.1f, 2)]
-    [InlineData(2.5f, 3)]
-    public void Casts_find_the_same_triangle_as_testing_every_triangle(float radius, int seed)
+    [InlineData(0f, 1, false)]
+    [InlineData(0.1f, 2, false)]
+    [InlineData(2.5f, 3, false)]
+    [InlineData(0.1f, 4, true)]
+    public void Casts_find_the_same_triangle_as_testing_every_triangle(float radius, int seed, bool moved)
     {
         using var scene = new PhysicsScene();
         Heightfield field = Bumpy(41, 37, 2.5f, new Vector3(-30, 5, 12), seed);
-        HeightfieldCollider terrain = Terrain(scene, field);
+        // A terrain node moved away from the origin: the casts must see the field where the node put it.
+        Vector3 placement = moved ? new Vector3(5000, -40, 3000) : Vector3.Zero;
+        HeightfieldCollider terrain = Terrain(scene, field, placement);
         var random = new Random(seed);
         int hits = 0;
         for (int i = 0; i < 400; i++)
@@ -115,17 +118,20 @@ public class HeightfieldCastTests
             float maxDistance = i % 5 == 0 ? 30f : float.PositiveInfinity;
             (double T, Vector3 Normal)? expected = BruteForce(field, origin, direction, maxDistance, radius);
 
-            bool hit = scene.World.SphereCast(origin, radius, direction, out RaycastHit actual, maxDistance);
+            bool hit = scene.World.SphereCast(origin + placement, radius, direction, out RaycastHit actual, maxDistance);
 
             Assert.True(expected.HasValue == hit, $"ray {i} from {origin} along {direction}: expected {expected?.T}, got {(hit ? actual.Distance : "none")}");
             if (hit)
             {
                 hits++;
                 Assert.Same(terrain, actual.Collider);
-                Assert.Equal(expected!.Value.T, actual.Distance, 2);
+                // Far from the origin single precision resolves about a thousandth of a unit.
+                Assert.Equal(expected!.Value.T, actual.Distance, 0.01);
                 Assert.True(Vector3.Distance(expected.Value.Normal, actual.Normal) < 1e-3f, $"ray {i}: normal {actual.Normal}, expected {expected.Value.Normal}");
                 Vector3 centre = origin + Vector3.Normalize(direction) * actual.Distance;
-                Assert.Equal(field.SampleHeight(centre.X, centre.Z), actual.Point.Y, 2);
+                Assert.Equal(field.SampleHeight(centre.X, centre.Z) + placement.Y, actual.Point.Y, 0.01f);
+                Assert.Equal(centre.X + placement.X, actual.Point.X, 0.01f);
+                Assert.Equal(centre.Z + placement.Z, actual.Point.Z, 0.01f);
             }
         }
         Assert.InRange(hits, 100, 400);
