@@ -111,6 +111,7 @@ public static class MainScene
     {
         Canvas gui = UiFactory.Canvas("Gui", REFERENCE_RESOLUTION, 0.5f, GUI_CANVAS_SORTING_ORDER);
         Node node = gui.Node;
+        node.AddBehaviour<InterfaceInput>();
         // The HUD, the panels, the modal layer and the terrain modes.
         GuiTemplates.Build(node);
         Node fps = UiFactory.Rect("FPS", node).Node;

@@ -16,8 +16,9 @@ namespace Orlevo.Vandrel.Tests.Components;
 using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 
 /// <summary>
-/// The real main scene on a headless host with a phone-sized landscape screen, the system's fonts and queued input;
-/// the map is built before the constructor of a derived world returns. The camera is moved by hand.
+/// The real main scene on a headless host with a phone-sized landscape screen, the system's fonts and queued input
+/// (which reaches the interface through the scene's own wiring); the map is built before the constructor of a
+/// derived world returns. The camera is moved by hand.
 /// </summary>
 public abstract class SceneWorld : IDisposable
 {
@@ -30,7 +31,6 @@ public abstract class SceneWorld : IDisposable
         FontLibrary.Bold = FontLibrary.Load("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", bold: true);
         Input = new QueuedInputSource();
         InputSystem.Of(Host.Loop).Source = Input;
-        Orlevo.Vandrel.Engine.UI.EventSystem.Of(Host.Loop);
     }
 
     public HeadlessHost Host { get; }
