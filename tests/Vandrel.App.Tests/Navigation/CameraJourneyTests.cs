@@ -187,4 +187,29 @@ public sealed class CameraJourneyTests
         Assert.Equal(ViewType.PERSPECTIVE, world.Camera.CurrentView);
         Assert.Equal(26f, world.InnerTarget.LocalEulerAngles.X, 1);
     }
+
+    [Fact]
+    public void A_zoom_extension_on_the_first_person_camera_narrows_its_view_within_its_limits()
+    {
+        using NavigationWorld world = World(nameof(A_zoom_extension_on_the_first_person_camera_narrows_its_view_within_its_limits));
+        Node firstPerson = world.Find(CameraController.FIRST_PERSON_CAMERA_PATH);
+        VirtualCameraZoom zoom = firstPerson.AddBehaviour<VirtualCameraZoom>();
+        zoom.ZoomMin = 20;
+        zoom.Camera = world.RenderCamera;
+        world.Camera.EnterFirstPerson();
+        world.Host.StepSeconds(2.6);
+        Assert.Equal(60f, world.RenderCamera.FieldOfView, 1);
+
+        zoom.ZoomOccurred(0.5f, 2f);
+        world.Host.Step();
+        Assert.Equal(40f, world.RenderCamera.FieldOfView, 1);
+        for (int i = 0; i < 5; i++)
+        {
+            zoom.ZoomOccurred(0.5f, 2f);
+            world.Host.Step();
+        }
+        Assert.Equal(20f, world.RenderCamera.FieldOfView, 1);
+        // The perspective camera's lens is the pinch's, untouched by the extension.
+        Assert.Equal(60f, world.Camera.LensFieldOfView);
+    }
 }

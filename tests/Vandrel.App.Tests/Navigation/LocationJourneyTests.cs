@@ -170,6 +170,35 @@ public sealed class LocationJourneyTests
     }
 
     [Fact]
+    public void First_person_at_the_own_position_waits_for_a_running_flight_and_the_action_sheet_then_offers_to_leave_it()
+    {
+        using var journey = new Journey(nameof(First_person_at_the_own_position_waits_for_a_running_flight_and_the_action_sheet_then_offers_to_leave_it),
+            new ReplayLocationService([new LocationFix(LON, LAT, 1600)]));
+        journey.Location.OnLocationButtonClick();
+        Assert.True(journey.Until(() => journey.Location.LocationState == State.OnShowing));
+        CameraController camera = journey.World.Camera;
+
+        // A long flight elsewhere is under way; the own position's first-person view starts after it.
+        camera.Focus(new Vector3(3000, 0, 3000));
+        journey.World.Host.Step();
+        journey.Location.EnterFirstPerson();
+        Assert.True(journey.Until(() => camera.Flight!.IsFinished));
+        Assert.True(journey.Until(() => camera.IsInFirstPerson()));
+        Assert.True(journey.Until(() => journey.World.InnerTarget.LocalEulerAngles.X is > 319f and < 321f));
+        Assert.Equal(journey.Mark.X, journey.World.Target.Position.X, 1);
+        Assert.Equal(journey.Mark.Z, journey.World.Target.Position.Z, 1);
+        Assert.Null(camera.ComponentFirstPersonCameraIsOn);
+
+        journey.Location.ShowLocationActionSheet();
+        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+        Assert.Equal(Core.Gui.I18N.Instance.GetLocalizedMessage("ui.actionsheet.mylocation.firstperson.exit"), sheet.Content.Options[0].Text);
+        Assert.Equal("Sprites/Gui/Panels/InfoPanel/ic_eye_disable", sheet.Content.Options[0].IconKey);
+        Assert.False(sheet.Content.Options[1].Enabled);
+        sheet.Content.Options[0].Action!();
+        Assert.False(camera.IsInFirstPerson());
+    }
+
+    [Fact]
     public void The_daemon_replaying_a_recorded_log_moves_the_marker()
     {
         string gpsfake = new[] { "/usr/bin/gpsfake", "/usr/local/bin/gpsfake" }.FirstOrDefault(File.Exists)
