@@ -82,6 +82,7 @@ public sealed class HudJourneyTests
         Assert.True(world.Map.Tags.IsShown);
         world.Host.Step();
         Assert.True(toggle.IsOn);
+        Assert.Equal(LabelsSwitch.ICON_ON, toggle.Node.Find("Icon")!.GetBehaviour<Image>()!.Sprite!.Path);
 
         world.Click(toggle.Node);
         Assert.False(world.Map.Tags.IsShown);
@@ -130,6 +131,10 @@ public sealed class HudJourneyTests
         Assert.Equal("Sprites/Components/Tag/Location", strip.Node.Find(FirstPersonPanelController.ICON)!.GetBehaviour<Image>()!.Sprite!.Path);
         Assert.False(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!.GetBehaviour<Button>()!.Interactable);
         Assert.True(RectTransform.Of(wrapper).ScreenRect.Y <= 1f);
+        // The HUD's lower buttons stand above the strip.
+        world.Host.Step(2);
+        Node location = world.Find(RIGHT + HudTemplate.LOCATION);
+        Assert.True(RectTransform.Of(location).ScreenRect.Y > RectTransform.Of(wrapper).ScreenRect.YMax);
 
         strip.Show(world.Map.SceneObjectOf("Peak", peak.Id), true);
         world.Host.StepSeconds(0.4);
@@ -156,5 +161,7 @@ public sealed class HudJourneyTests
         world.Host.StepSeconds(0.4);
         Assert.False(strip.Node.ActiveSelf);
         Assert.Equal(-FirstPersonPanelController.Height, RectTransform.Of(strip.Node).OffsetMin.Y, 2);
+        world.Host.Step(2);
+        Assert.Equal(0f, world.Find(RIGHT.TrimEnd('/')).GetBehaviour<VerticalLayoutGroup>()!.Padding.Bottom);
     }
 }

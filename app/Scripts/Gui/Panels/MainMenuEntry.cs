@@ -52,7 +52,8 @@ public sealed class MainMenuEntry : Behaviour
         }
         if (Node.Find(TITLE)?.GetBehaviour<Text>() is { } title)
         {
-            title.Color = available ? Theme.TEXT : Theme.TEXT_DISABLED;
+            // Still readable: the user learns what is coming.
+            title.Color = available ? Theme.TEXT : Theme.TEXT_SECONDARY;
         }
         Node.Find(NOTE)?.SetActive(!available);
         Node.Find(CHEVRON)?.SetActive(available);

@@ -60,6 +60,9 @@ public static class HudTemplate
 
         HUDController controller = hud.Node.AddBehaviour<HUDController>();
         controller.Panel = panel;
+        HudClearance clearance = hud.Node.AddBehaviour<HudClearance>();
+        clearance.Columns.Add(panel);
+        clearance.Columns.Add(bottom);
         return hud.Node;
     }
 

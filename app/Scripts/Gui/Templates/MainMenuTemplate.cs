@@ -116,12 +116,15 @@ public static class MainMenuTemplate
         dropdown.ItemTextColor = Theme.TEXT;
         dropdown.ChosenItemColor = Theme.ACCENT_TINT;
         Image globe = UiKit.Icon("Globe", field.Node, ICONS + "ic_language", 36);
-        UiKit.Pin(globe.RectTransform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(36, 36));
+        UiKit.Pin(globe.RectTransform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(36, 36));
+        globe.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         Text caption = UiKit.Label("Label", field.Node, "", Theme.TYPE_BODY, Theme.TEXT, bold: true);
-        caption.RectTransform.Stretch(left: 66, right: 40);
+        caption.RectTransform.Stretch(left: 68, right: 44);
         dropdown.CaptionText = caption;
+        // The chevron points down: the list opens below.
         Image chevron = UiKit.Icon("Arrow", field.Node, ICONS + "ic_chevron", 28);
-        UiKit.Pin(chevron.RectTransform, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(28, 28));
+        UiKit.Pin(chevron.RectTransform, new Vector2(1, 0.5f), new Vector2(-32, 0), new Vector2(28, 28));
+        chevron.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         chevron.RectTransform.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
     }
 

@@ -34,7 +34,7 @@ public static class PanelTemplates
         UiKit.Sized(component.Node, flexibleWidth: 1);
         component.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         Image icon = UiKit.Icon("Icon", component.Node, "", FIRST_PERSON_ICON);
-        UiKit.Pin(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(FIRST_PERSON_ICON / 2, 0), new Vector2(FIRST_PERSON_ICON, FIRST_PERSON_ICON));
+        UiKit.Pin(icon.RectTransform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(FIRST_PERSON_ICON, FIRST_PERSON_ICON));
         RectTransform title = UiFactory.Rect("Title", component.Node);
         title.Place(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 0), new Vector2(FIRST_PERSON_ICON + 24, 0), new Vector2(-(FIRST_PERSON_ICON + 24), 0));
         title.OffsetMax = new Vector2(0, -8);
