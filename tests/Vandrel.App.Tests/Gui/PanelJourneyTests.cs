@@ -209,6 +209,15 @@ public sealed class PanelJourneyTests
         world.Host.Step(5);
         Assert.Equal("Hľadať", title.Value);
         Assert.Empty(world.Modals.Queue);
+
+        // A language chosen elsewhere shows in the list when the menu opens again.
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        LanguageChange.Apply(I18N.LANGUAGE_ISO_CODE.PL);
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        Assert.Equal((int)I18N.LANGUAGE_ISO_CODE.PL, languages.Value);
+        Assert.Equal("PL", languages.CaptionText!.Value);
     }
 
     [Fact]

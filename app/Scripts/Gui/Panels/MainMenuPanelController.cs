@@ -78,6 +78,8 @@ public sealed class MainMenuPanelController : AbstractPanelController
         AnalyticsEvents.MainMenuItemShown(AnalyticsEvents.ITEM_ITSELF);
         PanelHelper.HideAllBut(FindInfoPanel());
         Node.SetActive(true);
+        // The language may have changed elsewhere (the feedback form's commands, a restored choice).
+        _languageDropdown?.SetValueWithoutNotify((int)I18N.Instance.LanguageIsoCode);
         foreach (MainMenuEntry entry in Node.GetBehavioursInChildren<MainMenuEntry>(includeInactive: true))
         {
             entry.Refresh();
