@@ -52,7 +52,7 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
                 AddAround(pictures, kind, place.PoiId, name, r, at + new Vector3(0, 5, 0), [260f, 380f, 520f], 6f, 2, eye => eye.Y < at.Y + 10f);
                 break;
             default:
-                AddAround(pictures, kind, place.PoiId, name, r, at + new Vector3(0, 4, 0), [220f, 340f, 480f], 6f, 1, _ => true);
+                AddOutlook(pictures, kind, place.PoiId, name, r, at + new Vector3(0, 3, 0));
                 break;
         }
         return pictures;
@@ -106,43 +106,77 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
         return pictures;
     }
 
+    // The views from spots around the subject that see it, best first: those looking out over it into the
+    // distance, not at the slope behind it.
     private void AddAround(List<Picture> pictures, string kind, long poi, string name, RegionRandom r, Vector3 target, float[] distances,
         float lift, int count, Func<Vector3, bool> suits, float clearance = 0f)
     {
-        int start = r.Next(0, 16);
-        var used = new List<float>();
+        var candidates = new List<(float Azimuth, Vector3 Eye, float Score)>();
         foreach (float distance in distances)
         {
-            for (int k = 0; k < 16 && pictures.Count < count; k++)
+            for (int k = 0; k < 16; k++)
             {
-                float azimuth = (start + k * 5) % 16 * 22.5f;
-                if (used.Any(u => AngleBetween(u, azimuth) < 60f))
-                {
-                    continue;
-                }
+                float azimuth = k * 22.5f;
                 Vector2 spot = new Vector2(target.X, target.Z) + Direction(azimuth) * distance;
                 if (!terrain.Contains(spot.X, spot.Y, 4 * terrain.CellSize) || terrain.IsLake(terrain.IndexAt(spot.X, spot.Y)))
                 {
                     continue;
                 }
                 Vector3 eye = On(spot, lift);
-                // A clear view, not one along a slope that fills the frame.
-                if (!suits(eye) || !view.Sees(eye, target) || view.Clearance(eye, target) < distance * clearance)
+                if (suits(eye) && view.Sees(eye, target) && view.Clearance(eye, target) >= distance * clearance)
                 {
-                    continue;
+                    candidates.Add((azimuth, eye, view.Beyond(eye, Aim(eye, target)) + (float)r.Range(0, 400)));
                 }
-                used.Add(azimuth);
-                pictures.Add(Shoot($"{kind}-{poi}-{pictures.Count + 1}", name + " " + FromDirection(azimuth), eye, Aim(eye, target), r, Lens(r)));
             }
+        }
+        var used = new List<float>();
+        foreach ((float azimuth, Vector3 eye, float _) in candidates.OrderByDescending(c => c.Score))
+        {
+            if (pictures.Count >= count)
+            {
+                break;
+            }
+            if (used.Any(u => AngleBetween(u, azimuth) < 60f))
+            {
+                continue;
+            }
+            used.Add(azimuth);
+            pictures.Add(Shoot($"{kind}-{poi}-{pictures.Count + 1}", name + " " + FromDirection(azimuth), eye, Aim(eye, target), r, Lens(r)));
         }
         if (pictures.Count == 0)
         {
             // Nothing sees it from the ground: a view from above, as from a hillside across.
-            float azimuth = start * 22.5f;
+            float azimuth = r.Next(0, 16) * 22.5f;
             Vector3 eye = On(new Vector2(target.X, target.Z) + Direction(azimuth) * distances[0], 0f);
             eye.Y = Math.Max(eye.Y, target.Y) + distances[0] * 0.4f;
             pictures.Add(Shoot($"{kind}-{poi}-1", name + " " + FromDirection(azimuth), eye, target, r, Lens(r)));
         }
+    }
+
+    // Small places on the slopes are best shown by what one sees from them: the widest view out.
+    private void AddOutlook(List<Picture> pictures, string kind, long poi, string name, RegionRandom r, Vector3 eye)
+    {
+        float best = -1f, bestAzimuth = 0f;
+        Vector3 bestTarget = eye;
+        int start = r.Next(0, 24);
+        for (int k = 0; k < 24; k++)
+        {
+            float azimuth = (start + k) % 24 * 15f;
+            Vector2 far = new Vector2(eye.X, eye.Z) + Direction(azimuth) * 1500f;
+            Vector3 target = new(far.X, eye.Y - 25f, far.Y);
+            float reach = view.Beyond(eye, eye + Vector3.Normalize(target - eye) * 30f, 6000f);
+            if (reach > best)
+            {
+                (best, bestAzimuth, bestTarget) = (reach, azimuth, target);
+            }
+        }
+        pictures.Add(Shoot($"{kind}-{poi}-1", name + " – výhľad na " + Towards(bestAzimuth), eye, bestTarget, r, WideAngle(r)));
+    }
+
+    private static string Towards(float azimuth)
+    {
+        string[] to = ["sever", "severovýchod", "východ", "juhovýchod", "juh", "juhozápad", "západ", "severozápad"];
+        return to[(int)MathF.Round(((azimuth % 360f) + 360f) % 360f / 45f) % 8];
     }
 
     private void AddValley(List<Picture> pictures, string kind, Valley valley, RegionRandom r, Vector2 marker)

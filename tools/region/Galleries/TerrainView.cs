@@ -61,6 +61,29 @@ public sealed class TerrainView
     }
 
     /// <summary>
+    /// How far the view from <paramref name="eye"/> over <paramref name="target"/> reaches behind it before meeting
+    /// the ground (scene units, at most <paramref name="limit"/>): a subject in front of a near slope scores low.
+    /// </summary>
+    public float Beyond(Vector3 eye, Vector3 target, float limit = 5000f)
+    {
+        Vector3 d = Vector3.Normalize(target - eye);
+        float start = Vector3.Distance(eye, target);
+        for (float t = 20f; t < limit; t += 12f + t * 0.04f)
+        {
+            Vector3 p = eye + d * (start + t);
+            if (p.Y > _top && d.Y >= 0f)
+            {
+                return limit;
+            }
+            if (p.Y < Ground(p.X, p.Z))
+            {
+                return t;
+            }
+        }
+        return limit;
+    }
+
+    /// <summary>
     /// How far the line from <paramref name="from"/> to <paramref name="to"/> keeps above the ground between its
     /// first and last tenth (scene units; negative when the ground blocks it).
     /// </summary>
