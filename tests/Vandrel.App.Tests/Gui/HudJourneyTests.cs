@@ -75,6 +75,34 @@ public sealed class HudJourneyTests
     }
 
     [Fact]
+    public void Panels_keep_clear_of_a_notch_and_an_auto_show_toggle_switches_on_after_a_second()
+    {
+        using var world = new GuiWorld(nameof(Panels_keep_clear_of_a_notch_and_an_auto_show_toggle_switches_on_after_a_second));
+        world.Resize(750, 1334);
+        Platform.Device.SafeAreaOverride = new Vector4(0, 0, 750, 1334 - 80);
+        try
+        {
+            world.Menu.Show();
+            world.FirstPerson.Show(null, true);
+            world.Host.StepSeconds(0.4);
+            Assert.Equal(new RectOffset(0, 0, 60, 0), world.Menu.LayoutForNotchPadding!.Padding);
+            Assert.Equal(new RectOffset(96, 96, 60, 16), world.FirstPerson.LayoutForNotchPadding!.Padding);
+        }
+        finally
+        {
+            Platform.Device.SafeAreaOverride = null;
+        }
+
+        Node node = UiFactory.Rect("Switch", world.Find("/Gui/HUD")).Node;
+        Toggle toggle = node.AddBehaviour<Toggle>();
+        node.AddBehaviour<AutoShow>();
+        world.Host.StepSeconds(0.9);
+        Assert.False(toggle.IsOn);
+        world.Host.StepSeconds(0.2);
+        Assert.True(toggle.IsOn);
+    }
+
+    [Fact]
     public void The_labels_switch_follows_the_labels_and_switches_them_with_a_report()
     {
         using var world = new GuiWorld(nameof(The_labels_switch_follows_the_labels_and_switches_them_with_a_report));

@@ -129,6 +129,15 @@ public sealed class ModalJourneyTests
         Assert.Empty(chosen);
         Assert.Equal(AbstractModal.StateEnum.Gone, sheet.State);
         Assert.False(world.Modals.IsOverlayShown);
+
+        // A tap on the dimmed screen above a sheet closes it too.
+        var again = new ActionSheet(new ModalContent("", "Znova?", [Option("Zobraziť", () => chosen.Add("show"))], overlay: true), AbstractModal.DurationEnum.Infinite);
+        world.Modals.Show(again);
+        world.Host.StepSeconds(0.6);
+        world.Map.Click(new Vector2(Platform.Device.ScreenWidth / 2f, Platform.Device.ScreenHeight - 20f));
+        world.Host.StepSeconds(0.6);
+        Assert.Equal(AbstractModal.StateEnum.Gone, again.State);
+        Assert.Empty(chosen);
     }
 
     [Fact]

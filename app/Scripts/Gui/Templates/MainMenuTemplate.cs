@@ -69,6 +69,8 @@ public static class MainMenuTemplate
         Body(wrapper.Node);
 
         MainMenuPanelController controller = root.Node.AddBehaviour<MainMenuPanelController>();
+        // The card's column keeps clear of a notch.
+        controller.NotchPaddingGO = wrapper.Node;
         outside.Node.GetBehaviour<Button>()!.OnClick.AddListener(() => controller.Hide(true));
         return root.Node;
     }
