@@ -37,8 +37,8 @@ public static class ComponentAssets
         [PathColor.TrailBlack] = "#222222",
     };
 
-    /// <summary>Colour of the valley names lying on the terrain.</summary>
-    public const string VALLEY_LABEL_COLOR = "#1F5C42";
+    /// <summary>Colour of the valley names lying on the terrain: white, a little transparent, over forest and rock alike.</summary>
+    public const string VALLEY_LABEL_COLOR = "#FFFFFFD9";
 
     /// <summary>Registers every template and material (replacing earlier registrations).</summary>
     public static void Register()

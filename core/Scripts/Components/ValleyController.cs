@@ -23,8 +23,12 @@ public sealed class ValleyController : AbstractPointComponentController<Valley>
     /// <summary>The label font's family (scene configuration); null is the default sans-serif.</summary>
     public string? ValleyLabelFont = "Roboto Medium";
 
-    /// <summary>Scale of the letters against their font size (scene configuration).</summary>
-    public float ValleyLabelCharacterSize = 1f;
+    /// <summary>
+    /// Scale of the letters against their font size (scene configuration). With the label's half scale under the
+    /// marker's tenfold one, a name of font size 90 stands about 180 units (some 350 m) tall, readable from the
+    /// camera's usual three kilometres; a spaced-out valley name then spans a few kilometres, about as long as the valley.
+    /// </summary>
+    public float ValleyLabelCharacterSize = 4f;
 
     protected override void GenerateHook(Valley entity, Node marker)
     {
