@@ -61,11 +61,11 @@ internal sealed class FrameReport
     }
 
     /// <summary>After the frame: records its times (milliseconds) unless it is a warm-up frame.</summary>
-    public void AfterFrame(double frameMs, double drawMs, long triangles)
+    public void AfterFrame(double frameMs, double drawMs, RenderStats stats)
     {
         if (Step >= WARM_UP && Part < _names.Length)
         {
-            _samples[Part].Add(new Sample(frameMs, frameMs - drawMs, drawMs, triangles));
+            _samples[Part].Add(new Sample(frameMs, frameMs - drawMs, drawMs, stats.Triangles, stats.TerrainTriangles, stats.DrawCalls));
         }
         _index++;
     }
@@ -74,7 +74,7 @@ internal sealed class FrameReport
     {
         var text = new StringBuilder();
         text.AppendLine(Invariant($"Frame report at {width} x {height} ({_renderer}, {Environment.ProcessorCount} cores), {_frames} frames per part:"));
-        text.AppendLine("part              frames  frame med   p99   update med   p99   draw med   p99   triangles");
+        text.AppendLine("part              frames  frame med   p99   update med   p99   draw med   p99   triangles  (terrain)  draw calls");
         for (int p = 0; p < _names.Length; p++)
         {
             List<Sample> s = _samples[p];
@@ -82,7 +82,7 @@ internal sealed class FrameReport
             {
                 continue;
             }
-            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0}"));
+            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0} {s.Average(x => (double)x.TerrainTriangles),10:0} {s.Average(x => (double)x.DrawCalls),11:0}"));
         }
         if (_samples[1].Count > 0 && _samples[2].Count > 0)
         {
@@ -140,5 +140,5 @@ internal sealed class FrameReport
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    internal readonly record struct Sample(double Frame, double Update, double Draw, long Triangles);
+    internal readonly record struct Sample(double Frame, double Update, double Draw, long Triangles, long TerrainTriangles = 0, int DrawCalls = 0);
 }

@@ -188,7 +188,7 @@ internal sealed class WindowSession : IScriptHost
         double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _frames++;
         RenderWorld.Of(_loop).Stats.FrameSeconds = frameMs / 1000.0;
-        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats.Triangles);
+        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats);
         if (_report is { IsDone: true })
         {
             string text = _report.Format(Platform.Device.ScreenWidth, Platform.Device.ScreenHeight);

@@ -118,6 +118,7 @@ internal sealed class SceneRenderer
             SetTerrainUniforms(terrain, null);
             _context.Prepare(_context.Shaders.Terrain, White, _context.Terrain.For(terrain).Normals, _context.Terrain.For(terrain).Masks, _context.Terrain.Noise);
             Draw(mesh, world, stats);
+            stats.TerrainTriangles += mesh.TriangleCount;
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -255,7 +256,9 @@ internal sealed class SceneRenderer
                 _context.Prepare(_context.Shaders.Terrain, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
             }
             int level = TerrainLod.SelectLevel(patch, eye, scale, terrain.PixelError);
-            Draw(_context.Terrain.Mesh(patch, level), tile.Node.WorldMatrix, stats);
+            GpuMesh mesh = _context.Terrain.Mesh(patch, level);
+            Draw(mesh, tile.Node.WorldMatrix, stats);
+            stats.TerrainTriangles += mesh.TriangleCount;
             stats.TerrainPatchesDrawn++;
         }
     }

@@ -5,6 +5,9 @@ public sealed class RenderStats
 {
     public long Triangles { get; set; }
 
+    /// <summary>The share of <see cref="Triangles"/> that the terrain's patches drew.</summary>
+    public long TerrainTriangles { get; set; }
+
     public int DrawCalls { get; set; }
 
     /// <summary>Terrain patches drawn, and those the view frustum left out.</summary>
@@ -18,6 +21,7 @@ public sealed class RenderStats
     public void Clear()
     {
         Triangles = 0;
+        TerrainTriangles = 0;
         DrawCalls = 0;
         TerrainPatchesDrawn = 0;
         TerrainPatchesCulled = 0;

@@ -29,7 +29,7 @@ public sealed class TerrainRenderer : Behaviour
     public int LevelCount { get; set; } = 5;
 
     /// <summary>How many pixels of height error a level may show before a finer one is drawn.</summary>
-    public float PixelError { get; set; } = 5f;
+    public float PixelError { get; set; } = 8f;
 
     /// <summary>Metres on the ground per horizontal unit, for slopes measured in metres.</summary>
     public float MetresPerUnit { get; set; } = 1.9f;
