@@ -293,6 +293,9 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         if (TouchController.Main is { } touch && GroundShift(touch.PanTouchLocation - delta, touch.PanTouchLocation) is { } shift)
         {
             target.PlaceAt(target.Node.Position + shift);
+            // The camera moves with the grabbed ground instead of catching up with it, so the ground stays under
+            // the pointer during the drag and not only after it.
+            _vcameraPerspective?.InvalidatePreviousState();
             return;
         }
         if (Platform.Device.Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight)
@@ -304,8 +307,8 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
 
     /// <summary>
     /// How far the target must move so that the ground under the pointer at <paramref name="from"/> comes under
-    /// it at <paramref name="to"/>, measured on the target's level; null when either ray runs (nearly) flat or
-    /// meets that level too far away, where the fixed pan speed is used instead.
+    /// it at <paramref name="to"/>, measured on the level of that ground; null when either ray runs (nearly) flat
+    /// or meets that level too far away, where the fixed pan speed is used instead.
     /// </summary>
     private Vector3? GroundShift(Vector2 from, Vector2 to)
     {
@@ -313,7 +316,10 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         {
             return null;
         }
-        float level = Target.Position.Y;
+        // The ground under the pointer where the drag step starts sets the level, so a drag over a ridge keeps
+        // the ridge under the pointer; off the terrain the target's own level serves.
+        RaycastHit ground = RaycastUtils.GetRaycastWithTerrain(_camera.ScreenPointToRay(from));
+        float level = ground.Collider is not null ? ground.Point.Y : Target.Position.Y;
         if (OnLevel(_camera.ScreenPointToRay(from), level) is not { } a || OnLevel(_camera.ScreenPointToRay(to), level) is not { } b)
         {
             return null;

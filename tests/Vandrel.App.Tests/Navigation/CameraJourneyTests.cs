@@ -22,11 +22,26 @@ public sealed class CameraJourneyTests
         var to = new Vector2(800, 350);
         Vector3 grabbed = GroundUnder(world, from);
 
-        world.Play($"drag {from.X} {from.Y} {to.X} {to.Y} 0.5", settleSeconds: 3);
-
+        // Held down and moved over half a second: the grabbed ground stays under the pointer all the way.
+        world.Input.Press(from);
+        world.Host.Step();
+        float worst = 0f;
+        for (int i = 1; i <= 30; i++)
+        {
+            Vector2 pointer = Vector2.Lerp(from, to, i / 30f);
+            world.Input.MoveTo(pointer);
+            world.Host.Step();
+            if (i > 3)
+            {
+                worst = MathF.Max(worst, Vector2.Distance(world.WindowPoint(grabbed), pointer));
+            }
+        }
+        world.Input.Release(to);
+        world.Host.StepSeconds(2);
         Assert.NotEqual(start, world.Target.Position);
+        Assert.True(worst < 2f, "The grabbed ground strayed " + worst + " pixels from the pointer.");
         Vector2 now = world.WindowPoint(grabbed);
-        Assert.True(Vector2.Distance(now, to) < 15f, "The grabbed ground is at " + now + ", the pointer at " + to);
+        Assert.True(Vector2.Distance(now, to) < 2f, "The grabbed ground is at " + now + ", the pointer at " + to);
 
         // Each notch zooms a few degrees, and the lens glides there instead of jumping.
         float before = world.Camera.LensFieldOfView;
@@ -55,12 +70,13 @@ public sealed class CameraJourneyTests
         Assert.Equal(26f, world.InnerTarget.LocalEulerAngles.X, 1);
     }
 
-    /// <summary>The ground point (on the target's level) under a window pixel.</summary>
+    /// <summary>The terrain point under a window pixel.</summary>
     private static Vector3 GroundUnder(NavigationWorld world, Vector2 window)
     {
         Engine.Physics.Ray ray = world.RenderCamera.ScreenPointToRay(new Vector2(window.X, Engine.Services.Platform.Device.ScreenHeight - window.Y));
-        float t = (world.Target.Position.Y - ray.Origin.Y) / ray.Direction.Y;
-        return ray.Origin + ray.Direction * t;
+        Engine.Physics.RaycastHit hit = Core.Utils.RaycastUtils.GetRaycastWithTerrain(ray);
+        Assert.NotNull(hit.Collider);
+        return hit.Point;
     }
 
     [Theory]
