@@ -142,7 +142,7 @@ public sealed class HudJourneyTests
     public void The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view()
     {
         var db = new MapDatabase(nameof(The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view));
-        Peak peak = db.AddPoint<Peak>("Kriváň", 2000, 3000, p => p.Altitude = 2494);
+        Peak peak = db.AddPoint<Peak>("Zubatec", 2000, 3000, p => p.Altitude = 2494);
         Lake lake = db.AddPoint<Lake>("Zelené pleso", 2500, 3000);
         using var world = new GuiWorld(nameof(The_first_person_strip_names_the_own_position_or_the_component_and_slides_with_the_view), database: db);
         FirstPersonPanelController strip = world.FirstPerson;
@@ -166,7 +166,7 @@ public sealed class HudJourneyTests
 
         strip.Show(world.Map.SceneObjectOf("Peak", peak.Id), true);
         world.Host.StepSeconds(0.4);
-        Assert.Equal("Kriváň", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("Zubatec", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
         Assert.Equal("Vrchol, 2494 m n. m.", info.Value);
         Assert.True(strip.Node.Find(FirstPersonPanelController.COMPONENT_BUTTON)!.GetBehaviour<Button>()!.Interactable);
         strip.Show(world.Map.SceneObjectOf("Lake", lake.Id), true);
@@ -183,7 +183,7 @@ public sealed class HudJourneyTests
         camera.EnterFirstPerson(world.Map.SceneObjectOf("Peak", peak.Id));
         world.Host.StepSeconds(2);
         Assert.True(strip.Node.ActiveSelf);
-        Assert.Equal("Kriváň", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("Zubatec", strip.Node.Find(FirstPersonPanelController.TITLE_COMPONENT)!.GetBehaviour<Text>()!.Value);
         world.Click(strip.Node.Find(FirstPersonPanelController.CLOSE_BUTTON)!);
         Assert.False(camera.IsInFirstPerson());
         world.Host.StepSeconds(0.4);

@@ -66,12 +66,12 @@ public sealed class DataServiceTests : IDisposable
     [Fact]
     public void FindAll_reads_every_language_again_at_each_enumeration()
     {
-        _service.PeakDAO.Create(new Peak { PoiId = 1, LanguageId = 1, Name = "Kriváň" });
-        _service.PeakDAO.Create(new Peak { PoiId = 1, LanguageId = 2, Name = "Krywań" });
+        _service.PeakDAO.Create(new Peak { PoiId = 1, LanguageId = 1, Name = "Zubatec" });
+        _service.PeakDAO.Create(new Peak { PoiId = 1, LanguageId = 2, Name = "Zębiec" });
         IEnumerable<Peak> peaks = _service.PeakDAO.FindAll();
 
-        Assert.Equal(["Kriváň", "Krywań"], peaks.Select(p => p.Name));
-        _service.PeakDAO.Create(new Peak { PoiId = 2, LanguageId = 3, Name = "Lomnický štít" });
+        Assert.Equal(["Zubatec", "Zębiec"], peaks.Select(p => p.Name));
+        _service.PeakDAO.Create(new Peak { PoiId = 2, LanguageId = 3, Name = "Jelenský štít" });
         Assert.Equal(3, peaks.Count());
     }
 

@@ -49,8 +49,8 @@ public sealed class EntityTests
     }
 
     [Theory]
-    [InlineData("Rysy", "A", "B", "Rysy")]
-    [InlineData(null, "Štrbské Pleso", "Popradské pleso", "Štrbské Pleso->Popradské pleso")]
+    [InlineData("Hrdzavec", "A", "B", "Hrdzavec")]
+    [InlineData(null, "Šerkovské Pleso", "Borovské pleso", "Šerkovské Pleso->Borovské pleso")]
     [InlineData(null, null, "B", "->B")]
     public void Paths_display_their_name_or_their_ends(string? name, string? start, string? end, string expected)
     {
@@ -59,7 +59,7 @@ public sealed class EntityTests
     }
 
     [Theory]
-    [InlineData("Gerlach", "Gerlach")]
+    [InlineData("Hranáč", "Hranáč")]
     [InlineData(null, "")]
     public void Points_display_their_name(string? name, string expected)
     {

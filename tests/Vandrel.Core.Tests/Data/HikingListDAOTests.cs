@@ -27,7 +27,7 @@ public sealed class HikingListDAOTests : IDisposable
     [Fact]
     public void A_place_added_twice_has_two_rows_and_one_removal_deletes_both()
     {
-        var peak = Add(_service.PeakDAO, new Peak { PoiId = 10, Name = "Gerlach" });
+        var peak = Add(_service.PeakDAO, new Peak { PoiId = 10, Name = "Hranáč" });
         using var log = new LogCapture();
 
         _list.AddItemToList(LIST, peak);
@@ -42,9 +42,9 @@ public sealed class HikingListDAOTests : IDisposable
         Assert.False(_list.IsItemOnTheList(LIST, peak));
         Assert.Equal(
             [
-                "[INFO] Component: Gerlach has been added to hiking list ID: 1.",
-                "[INFO] Component: Gerlach has been added to hiking list ID: 1.",
-                "[INFO] Component: Gerlach has been removed from hiking list ID: 1.",
+                "[INFO] Component: Hranáč has been added to hiking list ID: 1.",
+                "[INFO] Component: Hranáč has been added to hiking list ID: 1.",
+                "[INFO] Component: Hranáč has been removed from hiking list ID: 1.",
             ],
             log.Messages);
         Assert.All(log.Lines, line => Assert.Contains("[Data/Dao/HikingListDAO:", line));
@@ -88,12 +88,12 @@ public sealed class HikingListDAOTests : IDisposable
         {
             AbstractComponentEntity[] places =
             [
-                Add(_service.PeakDAO, new Peak { PoiId = 1, LanguageId = 1, Name = "Čierny štít" }),
-                Add(_service.PeakDAO, new Peak { PoiId = 1, LanguageId = 2, Name = "Czarny Szczyt" }),
-                Add(_service.PeakDAO, new Peak { PoiId = 2, LanguageId = 1, Name = "Baranie rohy" }),
-                Add(_service.ChaletDAO, new Chalet { PoiId = 3, Name = "Zbojnícka chata" }),
-                Add(_service.WaterfallDAO, new Waterfall { PoiId = 4, Name = "Obrovský" }),
-                Add(_service.CityDAO, new City { PoiId = 5, Name = "Poprad" }),
+                Add(_service.PeakDAO, new Peak { PoiId = 1, LanguageId = 1, Name = "Čierny hrb" }),
+                Add(_service.PeakDAO, new Peak { PoiId = 1, LanguageId = 2, Name = "Czarny Garb" }),
+                Add(_service.PeakDAO, new Peak { PoiId = 2, LanguageId = 1, Name = "Bralné rohy" }),
+                Add(_service.ChaletDAO, new Chalet { PoiId = 3, Name = "Jelenia chata" }),
+                Add(_service.WaterfallDAO, new Waterfall { PoiId = 4, Name = "Hučiaci" }),
+                Add(_service.CityDAO, new City { PoiId = 5, Name = "Brezovník" }),
                 Add(_service.UniquenessDAO, new Uniqueness { PoiId = 6, Name = "Skalné okno" }),
             ];
             _service.PeakDAO.Create(new Peak { PoiId = 7, Name = "Not listed" });
@@ -105,7 +105,7 @@ public sealed class HikingListDAOTests : IDisposable
             IEnumerable<AbstractComponentEntity> items = _list.GetItems(LIST);
 
             Assert.Equal(
-                ["Zbojnícka chata", "Poprad", "Baranie rohy", "Czarny Szczyt", "Čierny štít", "Skalné okno", "Obrovský"],
+                ["Jelenia chata", "Brezovník", "Bralné rohy", "Czarny Garb", "Čierny hrb", "Skalné okno", "Hučiaci"],
                 items.Select(i => i.Name));
             Assert.IsType<Chalet>(items.First());
         }

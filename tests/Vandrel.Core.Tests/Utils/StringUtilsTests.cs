@@ -16,7 +16,7 @@ public class StringUtilsTests
     [InlineData("Chata pod horou", -5, ".")]
     [InlineData("", 100, "")]
     [InlineData("", 0, "")]
-    [InlineData("Tatry hory", 50, "Tatr.")] // y counts as a vowel
+    [InlineData("Kopry hory", 50, "Kopr.")] // y counts as a vowel
     [InlineData("Ostrý štít", 50, "Ostrý.")]
     [InlineData("Veľké Pleso", 30, "Veľ.")]
     [InlineData("Malá Lúka", 40, "Malá.")] // accented vowels stay
@@ -88,7 +88,7 @@ public class StringUtilsTests
 
     [Theory]
     [InlineData("Žltá lúka", "Zlta luka")]
-    [InlineData("Štrbské Pleso", "Strbske Pleso")]
+    [InlineData("Šerkovské Pleso", "Serkovske Pleso")]
     [InlineData("Łomnica Große", "Łomnica Große")] // ł and ß do not decompose
     [InlineData("Kôprová dolina, Ťatliakovo", "Koprova dolina, Tatliakovo")]
     [InlineData("", "")]

@@ -27,8 +27,8 @@ public class InputScriptTests
     [Fact]
     public void Paths_and_typed_text_keep_their_spaces()
     {
-        InputScript script = InputScript.Parse("type Štrbské pleso\r\nscreenshot shots/a b.png\nwheel -2 10 20\nhold q 0.5");
-        Assert.Equal("Štrbské pleso", script.Commands[0].Text);
+        InputScript script = InputScript.Parse("type Šerkovské pleso\r\nscreenshot shots/a b.png\nwheel -2 10 20\nhold q 0.5");
+        Assert.Equal("Šerkovské pleso", script.Commands[0].Text);
         Assert.Equal("shots/a b.png", script.Commands[1].Text);
         Assert.Equal([-2f, 10f, 20f], script.Commands[2].Numbers);
         Assert.Equal(("q", 0.5f), (script.Commands[3].Text, script.Commands[3][0]));
