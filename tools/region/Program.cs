@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orlevo.Vandrel.Region.Content;
 using Orlevo.Vandrel.Region.Database;
 using Orlevo.Vandrel.Region.Galleries;
 using Orlevo.Vandrel.Region.Sprites;
@@ -24,6 +25,7 @@ public static class Program
         new("sprite-sheet", false, "a contact sheet of all icons [--file PNG] [--filter TEXT]", SpriteCommands.Sheet),
         new("database", true, "the shipped database, the migration scripts and their catalogue entries into DIR [--settings DIR]", DatabaseCommands.Database),
         new("galleries", true, "pictures of the places rendered from the terrain, their metadata and definitions into DIR/galleries [--settings DIR]", GalleryCommands.Galleries),
+        new("content", true, "sample lists of the content service for DIR's database and galleries into DIR/content/api [--settings DIR]", SampleContent.Command),
         new("validate", true, "checks the database, scripts, galleries and sprites in DIR against the terrain [--settings DIR]", DatabaseCommands.Validate),
     ];
 

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Region.Content;
 using Orlevo.Vandrel.Region.Galleries;
 using Orlevo.Vandrel.Region.Sprites;
 
@@ -11,11 +12,14 @@ public sealed class GeneratedAssets : IDisposable
         Region = new GeneratedRegion();
         SpriteGenerator.Generate(Region.Folder);
         Galleries = GalleryGenerator.Generate(Region.Terrain, Region.Folder, Orlevo.Vandrel.Region.RegionOptions.DEFAULT_SEED, scale: 0.08f);
+        Content = SampleContent.Generate(Region.Folder, Orlevo.Vandrel.Region.RegionOptions.DEFAULT_SEED);
     }
 
     public GeneratedRegion Region { get; }
 
     public GalleryGenerator.Result Galleries { get; }
+
+    public SampleContent.Result Content { get; }
 
     /// <summary>A copy of the assets for a test that spoils them.</summary>
     public string Copy()

@@ -64,6 +64,24 @@ public sealed class RegionValidatorTests(GeneratedAssets assets) : IClassFixture
     }
 
     [Fact]
+    public void Sample_hikes_chain_trails_of_the_database_and_every_source_has_items()
+    {
+        Assert.All(assets.Content.Items, source => Assert.True(source.Value > 0, source.Key + " is empty"));
+        string folder = assets.Copy();
+        try
+        {
+            // A hike over a trail that no longer exists is caught.
+            string hikes = Path.Combine(folder, Orlevo.Vandrel.Region.Content.SampleContent.FOLDER, "hikes.json");
+            File.WriteAllText(hikes, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(hikes), "\"trails\": \"[0-9]+,", "\"trails\": \"99999,"));
+            Assert.Contains(RegionValidator.Validate(folder, assets.Region.Terrain).Problems, p => p.Contains("names trails that do not exist", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Every_component_gallery_is_named_by_kind_and_record_and_the_welcome_gallery_has_pages()
     {
         string definitions = Path.Combine(assets.Region.Folder, GalleryFiles.DEFINITIONS);

@@ -68,6 +68,7 @@ public sealed partial class RegionValidator
         CheckRows(upgraded.Connection);
         CheckGalleries();
         CheckSprites();
+        CheckHikes(upgraded.Connection.Table<Trail>().ToList());
         return new Report(_problems, _counts, upgraded.ShippedVersion, upgraded.Version);
     }
 
@@ -433,6 +434,51 @@ public sealed partial class RegionValidator
             || string.IsNullOrWhiteSpace(metadata.License?.Name) || string.IsNullOrWhiteSpace(metadata.Url))
         {
             Problem($"gallery {gallery}: the metadata of {image} is missing or incomplete");
+        }
+    }
+
+    // ---- sample content ----------------------------------------------------------------------------------
+
+    // The sample hikes name trails by record identifier and chain them end to start, as the hike panel walks them.
+    private void CheckHikes(List<Trail> trails)
+    {
+        string file = Path.Combine(_assets, Content.SampleContent.FOLDER, "hikes.json");
+        if (!File.Exists(file))
+        {
+            return;
+        }
+        var byId = trails.ToDictionary(t => t.Id);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        foreach (System.Text.Json.JsonElement hike in json.RootElement.EnumerateArray())
+        {
+            string title = hike.GetProperty("title").GetString() ?? "";
+            List<Trail?> chain = (hike.GetProperty("trails").GetString() ?? "").Split(',')
+                .Select(id => long.TryParse(id, out long n) ? byId.GetValueOrDefault(n) : null).ToList();
+            if (chain.Count < 2 || chain.Any(t => t == null))
+            {
+                Problem($"hike '{title}' names trails that do not exist");
+                continue;
+            }
+            long? open = chain[0]!.EndId;
+            foreach (Trail next in chain.Skip(1).Select(t => t!))
+            {
+                if (next.StartId != open && next.EndId != open)
+                {
+                    Problem($"hike '{title}': {next} does not continue from {open}");
+                    break;
+                }
+                if (next.StartId != open && next.DurationBack == null)
+                {
+                    Problem($"hike '{title}' walks the one-way {next} backwards");
+                }
+                open = next.StartId == open ? next.EndId : next.StartId;
+            }
+            foreach (string image in new[] { hike.GetProperty("image_internal").GetString() ?? "" }
+                         .Concat((hike.GetProperty("gallery_internal").GetString() ?? "").Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
+                         .Where(i => !File.Exists(Path.Combine(_assets, Galleries.GalleryFiles.IMAGES, i + ".jpg"))))
+            {
+                Problem($"hike '{title}': no packaged picture {image}");
+            }
         }
     }
 
