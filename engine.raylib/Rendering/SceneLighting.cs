@@ -8,9 +8,9 @@ internal sealed record SceneLighting
     /// <summary>Towards the sun: azimuth 225° (south-west), 38° above the horizon.</summary>
     public Vector3 SunDirection { get; init; } = FromAngles(225f, 38f);
 
-    public Vector3 SunColor { get; init; } = new(1.0f, 0.96f, 0.88f);
+    public Vector3 SunColor { get; init; } = new(0.96f, 0.92f, 0.85f);
 
-    public Vector3 SkyColor { get; init; } = new(0.40f, 0.44f, 0.50f);
+    public Vector3 SkyColor { get; init; } = new(0.50f, 0.55f, 0.62f);
 
     public Vector3 HazeColor { get; init; } = new(0.78f, 0.85f, 0.91f);
 

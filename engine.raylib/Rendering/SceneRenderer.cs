@@ -150,7 +150,7 @@ internal sealed class SceneRenderer
         {
             if (InView(text.Node, mask) && frustum.Intersects(text.WorldBounds))
             {
-                DrawText(text, stats);
+                DrawText(text, camera.Node.Position, stats);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -328,13 +328,13 @@ internal sealed class SceneRenderer
             program.Set("repeatCount", material?.GetFloat("_RepeatCount") ?? 1f);
             program.Set("direction", (float)(material?.GetInt("_Direction") ?? 0));
             // Each layer a little nearer, so the highlight lies over the colour and both over the ground.
-            program.Set("towardsCamera", 0.004f + 0.001f * i);
+            program.Set("towardsCamera", 0.015f + 0.002f * i);
             _context.Prepare(program, ToBytes(material?.GetColor("_Color") ?? Color.White));
             Draw(gpu, Matrix4x4.Identity, stats);
         }
     }
 
-    private void DrawText(TextMesh text, RenderStats stats)
+    private void DrawText(TextMesh text, Vector3 eye, RenderStats stats)
     {
         if (string.IsNullOrEmpty(text.Text))
         {
@@ -343,7 +343,7 @@ internal sealed class SceneRenderer
         string? file = text.Font is { } family ? Fonts.FontLibrary.MatchFamily(family, bold: false) : Fonts.FontLibrary.Regular.FilePath;
         Font font = _context.Fonts.Get(file, 96);
         Color tint = text.Color * (text.DrawMaterials.Count > 0 ? text.DrawMaterials[0].GetColor("_Color") : Color.White);
-        stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint)) * 2;
+        stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint), eye) * 2;
         stats.DrawCalls++;
     }
 

@@ -7,8 +7,12 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// <summary>Lays a <see cref="TextMesh"/> out with a glyph atlas and sends its quads into raylib's batch, in world space.</summary>
 internal static unsafe class TextQuads
 {
-    /// <summary>Draws the text; returns the number of glyph quads.</summary>
-    public static int Draw(Font font, TextMesh text, RlColor tint)
+    /// <summary>Each glyph corner moves this share of its distance towards the eye: the same place on the screen, but
+    /// a name lying on uneven ground is not cut by the bumps it lies over.</summary>
+    private const float TOWARDS_EYE = 0.03f;
+
+    /// <summary>Draws the text seen from <paramref name="eye"/>; returns the number of glyph quads.</summary>
+    public static int Draw(Font font, TextMesh text, RlColor tint, Vector3 eye)
     {
         string[] lines = text.Text.Split('\n');
         float unit = text.LineHeight / font.BaseSize;
@@ -48,10 +52,10 @@ internal static unsafe class TextQuads
                     float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
                     float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
                     // Wound so the side facing -Z (the reading side) is the front.
-                    Vertex(world, x0, y0, u0, v0);
-                    Vertex(world, x1, y0, u1, v0);
-                    Vertex(world, x1, y1, u1, v1);
-                    Vertex(world, x0, y1, u0, v1);
+                    Vertex(world, eye, x0, y0, u0, v0);
+                    Vertex(world, eye, x1, y0, u1, v0);
+                    Vertex(world, eye, x1, y1, u1, v1);
+                    Vertex(world, eye, x0, y1, u0, v1);
                     Rlgl.End();
                     quads++;
                 }
@@ -69,9 +73,10 @@ internal static unsafe class TextQuads
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }
 
-    private static void Vertex(Matrix4x4 world, float x, float y, float u, float v)
+    private static void Vertex(Matrix4x4 world, Vector3 eye, float x, float y, float u, float v)
     {
         Vector3 p = Vector3.Transform(new Vector3(x, y, 0), world);
+        p += (eye - p) * TOWARDS_EYE;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

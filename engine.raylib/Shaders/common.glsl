@@ -19,7 +19,7 @@ float direct(vec3 normal) { return max(dot(normal, sunDirection), 0.0); }
 
 vec3 lighting(vec3 albedo, vec3 normal)
 {
-    // Sky light: more from above than from the side.
-    float sky = 0.55 + 0.45 * normal.y;
+    // Sky light: more from above than from the side, and some light thrown back from the valley's other side.
+    float sky = 0.62 + 0.38 * normal.y;
     return albedo * (sunColor * direct(normal) + skyColor * sky);
 }

@@ -27,11 +27,10 @@ void main()
     float grain = noise(worldPosition.xz, 40.0);
 
     vec2 cell = (worldPosition.xz - terrainArea.xy) / terrainArea.zw * (terrainTexels - 1.0);
-    vec2 uv = (cell + 0.5) / terrainTexels;
-    vec3 normal = normalize(texture(texture0, uv).xyz * 2.0 - 1.0);
-    // The masks are read a little off the sample grid, shifted by noise, so their edges wander like
-    // forest borders and shores do instead of following the grid in steps.
+    // The normals and masks are read a little off the sample grid, shifted by noise, so that edges (forest
+    // borders, shores, where meadow turns to rock) wander as they do outdoors instead of following the grid in steps.
     vec2 warp = (vec2(noise(worldPosition.xz, 70.0), noise(worldPosition.zx + 31.0, 70.0)) - 0.5) * 2.2;
+    vec3 normal = normalize(texture(texture0, (cell + warp * 0.4 + 0.5) / terrainTexels).xyz * 2.0 - 1.0);
     vec4 masks = texture(texture1, (cell + warp + 0.5) / terrainTexels);
     float altitude = worldPosition.y / unitsPerMetre;
 
@@ -74,7 +73,7 @@ void main()
     // flat, darker, with the sky and a glint of the sun on them.
     float water = smoothstep(0.62, 0.85, masks.r);
     float stream = smoothstep(0.2, 0.5, masks.r) * (1.0 - water) * (1.0 - nearness * 0.5);
-    color = mix(color, vec3(0.18, 0.30, 0.30) * (0.6 + 0.4 * direct(normal)), stream * 0.45);
+    color = mix(color, vec3(0.22, 0.36, 0.44) * (0.6 + 0.4 * direct(normal)), stream * 0.3);
     if (water > 0.0)
     {
         vec3 view = normalize(cameraPosition - worldPosition);
