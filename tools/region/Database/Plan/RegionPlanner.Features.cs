@@ -97,11 +97,11 @@ public sealed partial class RegionPlanner
             ("cave", i => Altitude(i) > plains + 150f && Altitude(i) < plains + 700f && Grade(i) is > 0.6f and < 1.3f),
             ("window", i => Altitude(i) > 1600f && Grade(i) > 0.7f),
             ("boulder", i => Altitude(i) > plains + 200f && Altitude(i) < 1700f && Grade(i) < 0.12f && ValleyOf(Pos(i)) != null),
-            ("viewpoint", i => Altitude(i) > plains + 200f && Altitude(i) < plains + 700f && Grade(i) < 0.15f && IsLocalTop(i)),
+            ("viewpoint", i => Altitude(i) > plains + 150f && Altitude(i) < plains + 900f && Grade(i) < 0.3f && IsLocalTop(i)),
             ("tree", i => _terrain.ForestOf(i) > 0.7f && Altitude(i) < plains + 300f && Grade(i) < 0.1f),
             ("cave", i => Altitude(i) > plains + 150f && Altitude(i) < plains + 900f && Grade(i) is > 0.6f and < 1.3f),
             ("screes", i => Altitude(i) > 1600f && Grade(i) is > 0.2f and < 0.6f),
-            ("viewpoint", i => Altitude(i) > plains + 300f && Altitude(i) < 1600f && Grade(i) < 0.2f && IsLocalTop(i)),
+            ("viewpoint", i => Altitude(i) > plains + 300f && Altitude(i) < 1800f && Grade(i) < 0.3f && IsLocalTop(i)),
         ];
         int stride = Math.Max(1, (int)(90f / _terrain.CellSize));
         var candidates = new List<int>();
@@ -118,14 +118,19 @@ public sealed partial class RegionPlanner
         }
         foreach ((string feature, Func<int, bool> fits) in kinds.Take(_config.Uniquenesses))
         {
-            List<int> fitting = candidates.Where(fits).Where(i => CanPlace(Pos(i), ComponentKind.Uniqueness, 1500f)).ToList();
-            if (fitting.Count == 0)
+            // Closer together rather than missing.
+            List<int> fitting = [];
+            foreach (float separation in new[] { 1500f, 500f, 150f })
             {
-                // Closer together rather than missing.
-                fitting = candidates.Where(fits).Where(i => CanPlace(Pos(i), ComponentKind.Uniqueness, 500f)).ToList();
+                fitting = candidates.Where(fits).Where(i => CanPlace(Pos(i), ComponentKind.Uniqueness, separation)).ToList();
+                if (fitting.Count > 0)
+                {
+                    break;
+                }
             }
             if (fitting.Count == 0)
             {
+                _log("uniquenesses: no ground fits a " + feature);
                 continue;
             }
             // Near a trail or a town is where people would find and name it.
@@ -141,7 +146,7 @@ public sealed partial class RegionPlanner
 
     private bool IsLocalTop(int i)
     {
-        int r = Math.Max(1, (int)(150f / _terrain.CellSize));
+        int r = Math.Max(1, (int)(100f / _terrain.CellSize));
         int nx = _terrain.SamplesX, x = i % nx, z = i / nx;
         for (int dz = -r; dz <= r; dz++)
         {
