@@ -1,9 +1,12 @@
 using System.Numerics;
 using Orlevo.Vandrel.Controllers.Touch;
 using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Physics;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Tests.Components;
 using RaycastHit = Orlevo.Vandrel.Engine.Physics.RaycastHit;
 
@@ -89,5 +92,26 @@ public sealed class TouchTests
         world.Touch.RegisterTapListener(new Recorder(calls, "b"));
         world.Play("tap 600 300\nwait 0.6");
         Assert.Equal(["a", "b"], calls);
+    }
+
+    [Fact]
+    public void A_tap_on_a_trail_reaches_its_controller_and_a_tap_on_bare_ground_reaches_nothing()
+    {
+        Trail? trail = null;
+        using var world = new NavigationWorld(new MapDatabase(nameof(A_tap_on_a_trail_reaches_its_controller_and_a_tap_on_bare_ground_reaches_nothing)),
+            fill: db => trail = db.AddPath<Trail>("Cesta dolinou", "Ústie", "Sedlo",
+                [new(7000, 8000), new(7800, 8000), new(8600, 8000), new(9400, 8000)], t => t.TypeId = 2));
+        world.Find(AbstractTagController.NODE_PATH).GetBehaviour<TagController>()!.SwitchLabels(true);
+        world.Host.StepSeconds(2);
+        Core.Components.ComponentSceneObject path = world.Find(Core.Components.ComponentKinds.COMPONENTS_PATH + "/Trail").Children
+            .Select(c => c.GetBehaviour<Core.Components.ComponentSceneObject>()!).Single(o => o.Id == trail!.Id);
+
+        world.Play("tap 667 700\nwait 0.6");
+        Assert.False(path.UITag?.GetBehaviour<Tag>()?.ExplicitelyVisible ?? false);
+
+        Vector2 onTrail = world.WindowPoint(new Vector3(8200, NavigationWorld.GROUND, 8000));
+        world.Play($"tap {onTrail.X} {onTrail.Y}\nwait 0.6");
+        Assert.NotNull(path.UITag);
+        Assert.True(path.UITag!.GetBehaviour<Tag>()!.ExplicitelyVisible);
     }
 }
