@@ -43,11 +43,14 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
 
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(2);
 
+    private int _connectAttempts;
+    private int _rejectedReports;
+
     /// <summary>Connections tried since the start (for tests of the pacing).</summary>
-    public int ConnectAttempts { get; private set; }
+    public int ConnectAttempts => Volatile.Read(ref _connectAttempts);
 
     /// <summary>Reports skipped as malformed.</summary>
-    public int RejectedReports { get; private set; }
+    public int RejectedReports => Volatile.Read(ref _rejectedReports);
 
     public LocationServiceStatus Status
     {
@@ -178,7 +181,7 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
     private async Task<bool> ReadConnectionAsync(CancellationToken token)
     {
         using var client = new TcpClient();
-        ConnectAttempts++;
+        Interlocked.Increment(ref _connectAttempts);
         using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(token))
         {
             timeout.CancelAfter(ConnectTimeout);
@@ -241,7 +244,7 @@ public sealed class GpsdLocationService : ILocationService, IDisposable
                 }
                 catch (FormatException e)
                 {
-                    RejectedReports++;
+                    Interlocked.Increment(ref _rejectedReports);
                     if (rejectedHere++ == 0)
                     {
                         Log(Logger.Severity.WARNING, "A malformed report from the GPS daemon was skipped (" + e.Message + "): " + LogText.Shorten(text));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Camera;
+using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Tests.Components;
@@ -227,5 +228,28 @@ public sealed class CameraJourneyTests
         Assert.Equal(20f, world.RenderCamera.FieldOfView, 1);
         // The perspective camera's lens is the pinch's, untouched by the extension.
         Assert.Equal(60f, world.Camera.LensFieldOfView);
+    }
+
+    [Fact]
+    public void Looking_at_a_point_turns_the_first_person_view_towards_it_and_is_refused_outside_that_view()
+    {
+        using NavigationWorld world = World(nameof(Looking_at_a_point_turns_the_first_person_view_towards_it_and_is_refused_outside_that_view));
+        world.Host.Step();
+        Logger.Clear();
+        world.Camera.LookAt(new Vector3(0, 0, 0));
+        Assert.Contains(Logger.MESSAGES, m => m.Contains("Function can be called only in First Person mode."));
+
+        world.Camera.EnterFirstPerson();
+        world.Host.StepSeconds(1.6);
+        Vector3 eye = world.InnerTarget.Position;
+        // East of the eye and 100 lower: a quarter turn and a look a little down.
+        world.Camera.LookAt(eye + new Vector3(1000, -100, 0));
+        world.Host.StepSeconds(1.1);
+        Assert.Equal(90f, world.Target.EulerAngles.Y, 1);
+        float down = MathF.Atan2(100, 1000) * 180f / MathF.PI;
+        Assert.Equal(320f + down, world.InnerTarget.LocalEulerAngles.X, 1);
+        // The first-person camera, offset by the inner target's resting pitch, looks that far down.
+        Vector3 forward = world.Find(CameraController.NODE_PATH).Forward;
+        Assert.Equal(-MathF.Sin(down * MathF.PI / 180f), forward.Y, 1);
     }
 }
