@@ -45,8 +45,11 @@ public static class MainScene
     /// <summary>The scene node at the user's position, moved by the location controller.</summary>
     public const string MY_LOCATION_MARK = "MyLocationMark";
 
-    /// <summary>Where the camera starts until it restores a saved state: south of the region, looking north over it.</summary>
-    public static readonly Vector3 START_CAMERA_POSITION = new(8250f, 5200f, -1200f);
+    /// <summary>
+    /// Where the camera starts until it restores a saved state: south of the target, looking north over the region,
+    /// where the perspective camera's orbit puts it (so the scene starts as the navigation will hold it).
+    /// </summary>
+    public static readonly Vector3 START_CAMERA_POSITION = new(8250f, 2263f, 3804f);
 
     public static readonly Vector3 START_CAMERA_TARGET = new(8250f, 900f, 6500f);
 

@@ -75,8 +75,12 @@ public class LabelBenchmarks
         Vector3 half = TagAreas.OUTER_SIZE / 2f - new Vector3(50);
         Vector3 centre = TagAreas.OuterCentre;
         int found = 0;
-        while (found < LABELS)
+        for (int attempt = 0; found < LABELS; attempt++)
         {
+            if (attempt > 1_000_000)
+            {
+                throw new InvalidOperationException("The start view's outer label area holds too little of the terrain.");
+            }
             float x = random.NextSingle() * 16500f;
             float z = random.NextSingle() * 16000f;
             if (!_region.Terrain.Contains(x, z))
