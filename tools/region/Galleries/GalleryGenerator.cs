@@ -77,6 +77,8 @@ public static class GalleryGenerator
     // place gets its own definition over the same pictures.
     private static List<(string, List<ShotPlanner.Picture>)> Plan(DatabaseConnection db, ShotPlanner planner)
     {
+        planner.Build(db.Table<Chalet>().Cast<AbstractPointComponentEntity>().Concat(db.Table<City>()).Concat(db.Table<Exposition>())
+            .Concat(db.Table<Infopoint>()).GroupBy(p => (p.GetType(), p.PoiId)).Select(g => g.First()));
         var galleries = new List<(string, List<ShotPlanner.Picture>)>();
         var byPlace = new Dictionary<(string, long), List<ShotPlanner.Picture>>();
         void Add(AbstractComponentEntity row, Func<List<ShotPlanner.Picture>> plan)

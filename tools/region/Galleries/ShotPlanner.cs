@@ -25,6 +25,43 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
 
     private const string PHOTO_HOST = "https://foto.vandrel.example/";
 
+    /// <summary>Buildings are drawn in views whose camera stands within this distance of them.</summary>
+    public const float BUILDING_RANGE = 2500f;
+
+    private readonly List<TerrainView.Building> _buildings = [];
+
+    /// <summary>Puts up the buildings of the places: a hut, a house for an exhibition or an information point,
+    /// and a cluster of houses for a town. Call before planning the shots that should show them.</summary>
+    public void Build(IEnumerable<AbstractPointComponentEntity> places)
+    {
+        foreach (AbstractPointComponentEntity place in places)
+        {
+            Vector2 p = GalleryGenerator.Scene(place.Coordinate!);
+            RegionRandom r = Random("building" + place.PoiId);
+            switch (place)
+            {
+                case Chalet:
+                    _buildings.Add(new TerrainView.Building(On(p, 0f), new Vector2(6f, 4f), 4.5f, new Vector3(0.42f, 0.28f, 0.16f), new Vector3(0.22f, 0.22f, 0.24f)));
+                    break;
+                case City:
+                    for (int k = 0; k < 45; k++)
+                    {
+                        Vector2 q = p + Direction((float)r.Range(0, 360)) * (float)(Math.Sqrt(r.NextDouble()) * 260.0);
+                        if (terrain.Contains(q.X, q.Y, terrain.CellSize) && !terrain.IsLake(terrain.IndexAt(q.X, q.Y)) && terrain.GradeOf(terrain.IndexAt(q.X, q.Y)) < 0.25f)
+                        {
+                            Vector3 roof = r.Chance(0.7) ? new Vector3(0.45f, 0.16f, 0.1f) : new Vector3(0.2f, 0.2f, 0.22f);
+                            _buildings.Add(new TerrainView.Building(On(q, 0f), new Vector2((float)r.Range(3, 6), (float)r.Range(3, 5)), (float)r.Range(3, 6),
+                                new Vector3(0.78f, 0.76f, 0.7f), roof));
+                        }
+                    }
+                    break;
+                case Exposition or Infopoint:
+                    _buildings.Add(new TerrainView.Building(On(p, 0f), new Vector2(7f, 5f), 5f, new Vector3(0.8f, 0.78f, 0.72f), new Vector3(0.3f, 0.2f, 0.16f)));
+                    break;
+            }
+        }
+    }
+
     /// <summary>The pictures of a place, by its kind.</summary>
     public List<Picture> Place(AbstractPointComponentEntity place)
     {
@@ -198,18 +235,21 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
         AddAround(pictures, kind, town.PoiId, town.Name ?? "", r, On(p, 0f), [1100f, 1500f, 900f], 10f, 2, e => e.Y > eye.Y + 40f);
     }
 
+    // The highest ground in sight, distant ground counting higher: the ridge, not the nearest hillock.
     private Vector3 HighestInSight(Vector3 eye, float radius)
     {
         var p = new Vector2(eye.X, eye.Z);
         Vector3 best = On(p + Direction(0f) * 500f, 0f);
+        float bestScore = float.MinValue;
         for (float d = 500f; d <= radius; d += 250f)
         {
             for (int a = 0; a < 24; a++)
             {
                 Vector2 q = p + Direction(a * 15f) * d;
-                if (terrain.Contains(q.X, q.Y) && view.Ground(q.X, q.Y) > best.Y && view.Sees(eye, On(q, 2f)))
+                float score = view.Ground(q.X, q.Y) + 0.15f * d;
+                if (terrain.Contains(q.X, q.Y) && score > bestScore && view.Sees(eye, On(q, 2f)))
                 {
-                    best = On(q, 0f);
+                    (best, bestScore) = (On(q, 0f), score);
                 }
             }
         }
@@ -229,6 +269,12 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
         (string licence, string licenceUrl) = _licences[r.Next(0, _licences.Length)];
         var metadata = new GalleryImageMetadata(title, PHOTO_HOST + name,
             new InternetResource(author, PHOTO_HOST + "autor/" + Slug(author)), new InternetResource(licence, licenceUrl));
+        // A camera standing at a building (the view from an exhibition's door) leaves that building out.
+        shot = shot with
+        {
+            Buildings = _buildings.Where(b => Vector3.Distance(b.Base, eye) < BUILDING_RANGE
+                && (MathF.Abs(b.Base.X - eye.X) > b.Half.X * 1.5f + 4f || MathF.Abs(b.Base.Z - eye.Z) > b.Half.Y * 1.5f + 4f)).ToList(),
+        };
         return new Picture(name, metadata, shot, GalleryGenerator.WIDTH, GalleryGenerator.HEIGHT);
     }
 

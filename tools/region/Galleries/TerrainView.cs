@@ -21,7 +21,17 @@ public sealed class TerrainView
     /// <param name="Haze">Haze density per scene unit.</param>
     /// <param name="Clouds">Cloud cover, 0 (clear) to 1.</param>
     /// <param name="Seed">Seed of the cloud pattern.</param>
-    public sealed record Shot(Vector3 Eye, Vector3 Target, float FieldOfView, float SunAzimuth, float SunElevation, float Haze, float Clouds, long Seed);
+    public sealed record Shot(Vector3 Eye, Vector3 Target, float FieldOfView, float SunAzimuth, float SunElevation, float Haze, float Clouds, long Seed)
+    {
+        /// <summary>Buildings standing in the view.</summary>
+        public IReadOnlyList<Building> Buildings { get; init; } = [];
+    }
+
+    /// <summary>
+    /// A house as two boxes: walls from <paramref name="Base"/> (the middle of its floor, same space as the eye)
+    /// with half extents <paramref name="Half"/> in X and Z and <paramref name="Height"/>, and a lower, wider roof slab.
+    /// </summary>
+    public sealed record Building(Vector3 Base, Vector2 Half, float Height, Vector3 Wall, Vector3 Roof);
 
     private const float MAX_DISTANCE = 14000f;
 
@@ -134,7 +144,7 @@ public sealed class TerrainView
                 float u = (2f * (column + 0.5f) / width - 1f) * half;
                 float v = (1f - 2f * (row + 0.5f) / height) * half * height / width;
                 Vector3 direction = Vector3.Normalize(forward + u * right + v * up);
-                Vector3 colour = Trace(shot.Eye, direction, light);
+                Vector3 colour = Trace(shot.Eye, direction, light, shot.Buildings);
                 int i = (row * width + column) * 3;
                 pixels[i] = ToByte(colour.X);
                 pixels[i + 1] = ToByte(colour.Y);
@@ -160,8 +170,83 @@ public sealed class TerrainView
         return (byte)Math.Clamp(MathF.Pow(Math.Max(mapped, 0f), 1f / 2.2f) * 255f + 0.5f, 0f, 255f);
     }
 
-    private Vector3 Trace(Vector3 eye, Vector3 direction, Light light)
+    private Vector3 Trace(Vector3 eye, Vector3 direction, Light light, IReadOnlyList<Building> buildings)
     {
+        (float hit, Vector3 normal, Vector3 albedo) = NearestBuilding(eye, direction, buildings);
+        Vector3 ground = TraceGround(eye, direction, light, hit, out bool groundFirst);
+        if (groundFirst || hit >= float.MaxValue)
+        {
+            return ground;
+        }
+        float sunlight = Math.Max(Vector3.Dot(normal, light.Sun), 0f) * Shadow(eye + direction * hit + normal * 0.2f, light.Sun) * 1.6f;
+        Vector3 colour = albedo * (light.SunColour * sunlight + new Vector3(0.2f, 0.25f, 0.34f) * (0.6f + 0.4f * normal.Y));
+        return Vector3.Lerp(colour, new Vector3(0.72f, 0.79f, 0.88f), 1f - MathF.Exp(-hit * light.Haze));
+    }
+
+    // Slab test against every box of every building; the nearest face with its normal and colour.
+    private static (float Distance, Vector3 Normal, Vector3 Albedo) NearestBuilding(Vector3 eye, Vector3 direction, IReadOnlyList<Building> buildings)
+    {
+        (float, Vector3, Vector3) best = (float.MaxValue, Vector3.UnitY, Vector3.Zero);
+        foreach (Building b in buildings)
+        {
+            var wallMin = new Vector3(b.Base.X - b.Half.X, b.Base.Y - 2f, b.Base.Z - b.Half.Y);
+            var wallMax = new Vector3(b.Base.X + b.Half.X, b.Base.Y + b.Height, b.Base.Z + b.Half.Y);
+            var roofMin = new Vector3(b.Base.X - b.Half.X * 1.15f, b.Base.Y + b.Height, b.Base.Z - b.Half.Y * 1.15f);
+            var roofMax = new Vector3(b.Base.X + b.Half.X * 1.15f, b.Base.Y + b.Height * 1.45f, b.Base.Z + b.Half.Y * 1.15f);
+            foreach ((Vector3 min, Vector3 max, Vector3 albedo) in new[] { (wallMin, wallMax, b.Wall), (roofMin, roofMax, b.Roof) })
+            {
+                if (Box(eye, direction, min, max, out float t, out Vector3 n) && t < best.Item1)
+                {
+                    best = (t, n, albedo);
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool Box(Vector3 o, Vector3 d, Vector3 min, Vector3 max, out float t, out Vector3 normal)
+    {
+        float near = 0f, far = float.MaxValue;
+        int axis = -1;
+        for (int a = 0; a < 3; a++)
+        {
+            float origin = a == 0 ? o.X : a == 1 ? o.Y : o.Z, dir = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+            float lo = a == 0 ? min.X : a == 1 ? min.Y : min.Z, hi = a == 0 ? max.X : a == 1 ? max.Y : max.Z;
+            if (MathF.Abs(dir) < 1e-8f)
+            {
+                if (origin < lo || origin > hi)
+                {
+                    (t, normal) = (0f, Vector3.Zero);
+                    return false;
+                }
+                continue;
+            }
+            float t0 = (lo - origin) / dir, t1 = (hi - origin) / dir;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+            if (t0 > near)
+            {
+                near = t0;
+                axis = a;
+            }
+            far = MathF.Min(far, t1);
+            if (near > far)
+            {
+                (t, normal) = (0f, Vector3.Zero);
+                return false;
+            }
+        }
+        t = near;
+        float sign = axis switch { 0 => -MathF.Sign(d.X), 1 => -MathF.Sign(d.Y), _ => -MathF.Sign(d.Z) };
+        normal = axis switch { 0 => new Vector3(sign, 0, 0), 1 => new Vector3(0, sign, 0), 2 => new Vector3(0, 0, sign), _ => Vector3.UnitY };
+        return axis >= 0;
+    }
+
+    private Vector3 TraceGround(Vector3 eye, Vector3 direction, Light light, float limit, out bool hitFirst)
+    {
+        hitFirst = false;
         float t = 1f;
         float previousT = t, previousGap = eye.Y - Ground(eye.X, eye.Z);
         while (t < MAX_DISTANCE)
@@ -189,7 +274,12 @@ public sealed class TerrainView
                         a = m;
                     }
                 }
+                hitFirst = b < limit;
                 return Shade(eye + direction * b, direction, b, light);
+            }
+            if (t > limit)
+            {
+                return Vector3.Zero;
             }
             previousT = t;
             previousGap = gap;
