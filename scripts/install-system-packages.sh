@@ -11,6 +11,7 @@ packages=(
   libfontconfig1 libfreetype6                              # the region generator's vector drawing
   openssl                                                  # interoperability check of the cipher format
   imagemagick                                              # screenshot comparison in the end-to-end tests
+  gpsd gpsd-clients                                        # the GPS daemon replaying a recorded log (own position)
 )
 
 missing=()
