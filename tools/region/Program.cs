@@ -26,6 +26,7 @@ public static class Program
         new("database", true, "the shipped database, the migration scripts and their catalogue entries into DIR [--settings DIR]", DatabaseCommands.Database),
         new("galleries", true, "pictures of the places rendered from the terrain, their metadata and definitions into DIR/galleries [--settings DIR]", GalleryCommands.Galleries),
         new("content", true, "sample lists of the content service for DIR's database and galleries into DIR/content/api [--settings DIR]", SampleContent.Command),
+        new("map", false, "the relief with the database's paths and places in DIR [--file PNG] [--settings DIR]", RegionMap.Command),
         new("validate", true, "checks the database, scripts, galleries and sprites in DIR against the terrain [--settings DIR]", DatabaseCommands.Validate),
     ];
 
