@@ -60,7 +60,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
             _ => "Miestna cesta",
         };
         double km = (road.Length ?? 0) / 1000.0;
-        return kind + " z obce " + road.StartName + " do " + (road.EndName ?? "") + ", dlhá " + km.ToString("0.0", SLOVAK) + " km. "
+        return kind + " z obce " + road.StartName + " do obce " + (road.EndName ?? "") + ", dlhá " + km.ToString("0.0", SLOVAK) + " km. "
                + (Core.Data.Road.GetType(road) == Core.Data.Road.RoadType.Highway
                    ? "Je hlavným spojením podhoria; <b>v zime sa tu tvoria kolóny</b>."
                    : "V zime ju udržiavajú, na horských úsekoch však treba počítať so snehovou pokrývkou a poľadovicou.");
@@ -191,7 +191,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
             text.Append(' ').Append(Prepositions.In(hut.Valley.Name[Case.Locative]));
         }
         text.Append(". Postavili ju v roku ").Append(hut.Built).Append(' ')
-            .Append(r.Pick(new[] { "členovia turistického spolku", "miestni horali", "horský vodca so synmi", "lesná správa" })).Append(". ");
+            .Append(r.Pick(new[] { "členovia turistického spolku", "miestni horali", "horskí vodcovia z obce", "lesníci" })).Append(". ");
         text.Append("Ponúka ubytovanie pre ").Append(hut.Beds).Append(" hostí, teplú kuchyňu a ")
             .Append(r.Pick(new[] { "čaj s citrónom pre každého, kto príde.", "vychýrené bryndzové halušky.", "sušiareň na mokré oblečenie." })).Append(' ');
         text.Append(r.Pick(new[]

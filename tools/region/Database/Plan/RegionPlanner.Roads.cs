@@ -126,7 +126,13 @@ public sealed partial class RegionPlanner
             Lift(3, [middle], tops, 900f, 4000f, 200f, 1000f, used, true);
         }
         Lift(2, starts, tops, 600f, 2800f, 150f, 700f, used, true);
-        Lift(4, starts, tops, 500f, 2500f, 120f, 600f, used, false);
+        // A funicular runs on the ground, so it needs an even slope; with none at the trailheads, any two
+        // places of the network will do.
+        if (Lift(4, starts, tops, 500f, 2500f, 120f, 600f, used, false) == null)
+        {
+            List<Site> anywhere = _network.Nodes.Select(n => n.Site!).Concat(bottoms).Distinct().ToList();
+            Lift(4, anywhere, anywhere, 300f, 3000f, 60f, 800f, used, false);
+        }
         // Wherever the ground allows fewer, another chairlift makes up the number.
         while (_plan.Lifts.Count < _config.Lifts - 1 && Lift(2, starts, tops, 500f, 3000f, 100f, 800f, used, true) != null)
         {
