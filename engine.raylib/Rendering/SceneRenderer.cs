@@ -31,6 +31,7 @@ internal sealed class SceneRenderer
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<LineRenderer> _lineList = new();
     private readonly List<TextMesh> _texts = new();
+    private readonly Dictionary<string, string?> _fontFiles = new(StringComparer.Ordinal);
     private readonly List<(float Distance, TerrainPatch Patch, TerrainTile Tile)> _visiblePatches = new();
     private double _time;
 
@@ -340,11 +341,26 @@ internal sealed class SceneRenderer
         {
             return;
         }
-        string? file = text.Font is { } family ? Fonts.FontLibrary.MatchFamily(family, bold: false) : Fonts.FontLibrary.Regular.FilePath;
-        Font font = _context.Fonts.Get(file, 96);
+        Font font = _context.Fonts.Get(FontFile(text.Font), 96);
         Color tint = text.Color * (text.DrawMaterials.Count > 0 ? text.DrawMaterials[0].GetColor("_Color") : Color.White);
         stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint), eye) * 2;
         stats.DrawCalls++;
+    }
+
+    /// <summary>The file of a font family, asked of the system once per family (the lookup runs a program);
+    /// the interface's regular face when the family is not installed.</summary>
+    private string? FontFile(string? family)
+    {
+        if (family is null)
+        {
+            return Fonts.FontLibrary.Regular.FilePath;
+        }
+        if (!_fontFiles.TryGetValue(family, out string? file))
+        {
+            file = Fonts.FontLibrary.MatchFamily(family, bold: false) ?? Fonts.FontLibrary.Regular.FilePath;
+            _fontFiles[family] = file;
+        }
+        return file;
     }
 
     private void Draw(GpuMesh mesh, Matrix4x4 world, RenderStats stats)
