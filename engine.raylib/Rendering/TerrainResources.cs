@@ -112,17 +112,24 @@ internal sealed class TerrainResources
         return TextureCache.FromPixels(heightfield.SamplesX, heightfield.SamplesZ, pixels);
     }
 
-    /// <summary>Smooth value noise that tiles: a random 32 × 32 lattice, bicubically blended, two octaves.</summary>
+    /// <summary>
+    /// Smooth value noise that tiles, four independent fields in the four channels (so one fetch gives a value and
+    /// a two-way offset): random 32 × 32 lattices, smoothly blended, two octaves.
+    /// </summary>
     private static Texture2D MakeNoise()
     {
-        const int SIZE = 256, LATTICE = 32;
+        const int SIZE = 256, LATTICE = 32, CHANNELS = 4;
         var random = new Random(1234);
-        var lattice = new float[LATTICE * LATTICE];
-        for (int i = 0; i < lattice.Length; i++)
+        var lattices = new float[CHANNELS][];
+        for (int c = 0; c < CHANNELS; c++)
         {
-            lattice[i] = random.NextSingle();
+            lattices[c] = new float[LATTICE * LATTICE];
+            for (int i = 0; i < lattices[c].Length; i++)
+            {
+                lattices[c][i] = random.NextSingle();
+            }
         }
-        float Value(float x, float y, int period)
+        static float Value(float[] lattice, float x, float y, int period)
         {
             int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
             float tx = x - x0, ty = y - y0;
@@ -133,16 +140,16 @@ internal sealed class TerrainResources
             float bottom = L(x0, y0 + 1) + (L(x0 + 1, y0 + 1) - L(x0, y0 + 1)) * tx;
             return top + (bottom - top) * ty;
         }
-        var pixels = new byte[SIZE * SIZE * 4];
+        var pixels = new byte[SIZE * SIZE * CHANNELS];
         for (int y = 0; y < SIZE; y++)
         {
             for (int x = 0; x < SIZE; x++)
             {
-                float v = 0.65f * Value(x * 8f / SIZE, y * 8f / SIZE, 8) + 0.35f * Value(x * 32f / SIZE, y * 32f / SIZE, 32);
-                byte b = (byte)Math.Clamp((int)(v * 255), 0, 255);
-                int i = (y * SIZE + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = b;
-                pixels[i + 3] = 255;
+                for (int c = 0; c < CHANNELS; c++)
+                {
+                    float v = 0.65f * Value(lattices[c], x * 8f / SIZE, y * 8f / SIZE, 8) + 0.35f * Value(lattices[c], x * 32f / SIZE, y * 32f / SIZE, 32);
+                    pixels[(y * SIZE + x) * CHANNELS + c] = (byte)Math.Clamp((int)(v * 255), 0, 255);
+                }
             }
         }
         Texture2D texture = TextureCache.FromPixels(SIZE, SIZE, pixels);

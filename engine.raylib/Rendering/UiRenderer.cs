@@ -15,9 +15,10 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 internal sealed class UiRenderer
 {
     private const int SEGMENTS = 8;
-    private const int SHADOW_STEPS = 6;
+    private const int SHADOW_STEPS = 4;
 
     private readonly RenderContext _context;
+    private uint _shapesAtlas;
 
     public UiRenderer(RenderContext context) => _context = context;
 
@@ -57,6 +58,7 @@ internal sealed class UiRenderer
 
     public void Draw(UiDrawList list)
     {
+        _shapesAtlas = 0;
         Rlgl.DisableBackfaceCulling();
         ReadOnlySpan<UiDrawCommand> commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
@@ -111,6 +113,25 @@ internal sealed class UiRenderer
         RL.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (_shapesAtlas != 0)
+        {
+            RL.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new RlRectangle(0, 0, 1, 1));
+            _shapesAtlas = 0;
+        }
+    }
+
+    /// <summary>
+    /// Draws the shapes that follow with the white corner raylib leaves in every glyph atlas, so cards and the text
+    /// on them share one texture and the batch is not split at each change between them.
+    /// </summary>
+    private void ShapesFrom(Font font)
+    {
+        if (font.Texture.Id == _shapesAtlas || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        {
+            return;
+        }
+        _shapesAtlas = font.Texture.Id;
+        RL.SetShapesTexture(font.Texture, new RlRectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
     }
 
     private static void Clip(UiRect rect) =>
@@ -173,6 +194,7 @@ internal sealed class UiRenderer
         float span = face is null ? 1.2f : face.Ascender - face.Descender;
         float size = c.FontSize * span;
         Font font = _context.Fonts.Get(face?.FilePath, size);
+        ShapesFrom(font);
         RlColor color = SceneRenderer.ToBytes(c.Color);
         foreach (UiGlyph glyph in glyphs)
         {

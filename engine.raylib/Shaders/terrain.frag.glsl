@@ -4,7 +4,7 @@ in vec3 worldPosition;
 
 uniform sampler2D texture0;     // the heightfield's normals, xyz * 0.5 + 0.5
 uniform sampler2D texture1;     // masks: r water, g forest
-uniform sampler2D texture2;     // tiling detail noise
+uniform sampler2D texture2;     // tiling detail noise, four independent fields in r, g, b, a
 
 uniform vec4 terrainArea;       // origin x, origin z, width, depth (world units)
 uniform vec2 terrainTexels;     // samples along x and z
@@ -18,18 +18,21 @@ uniform float _Treshold;        // in tens of degrees, measured in metres on the
 
 out vec4 finalColor;
 
-float noise(vec2 world, float scale) { return texture(texture2, world / scale).r; }
+vec4 noise(vec2 world, float scale) { return texture(texture2, world / scale); }
 
 void main()
 {
-    float fine = noise(worldPosition.xz, 90.0);
-    float coarse = noise(worldPosition.xz, 900.0);
-    float grain = noise(worldPosition.xz, 40.0);
+    // Three fetches of noise at three scales give every value and offset the ground needs.
+    vec4 fineNoise = noise(worldPosition.xz, 90.0);
+    vec4 grainNoise = noise(worldPosition.xz, 40.0);
+    float fine = fineNoise.r;
+    float coarse = noise(worldPosition.xz, 900.0).r;
+    float grain = grainNoise.r;
 
     vec2 cell = (worldPosition.xz - terrainArea.xy) / terrainArea.zw * (terrainTexels - 1.0);
     // The normals and masks are read a little off the sample grid, shifted by noise, so that edges (forest
     // borders, shores, where meadow turns to rock) wander as they do outdoors instead of following the grid in steps.
-    vec2 warp = (vec2(noise(worldPosition.xz, 70.0), noise(worldPosition.zx + 31.0, 70.0)) - 0.5) * 2.2;
+    vec2 warp = (fineNoise.gb - 0.5) * 2.2;
     vec3 normal = normalize(texture(texture0, (cell + warp * 0.4 + 0.5) / terrainTexels).xyz * 2.0 - 1.0);
     vec4 masks = texture(texture1, (cell + warp + 0.5) / terrainTexels);
     float altitude = worldPosition.y / unitsPerMetre;
@@ -39,9 +42,9 @@ void main()
     float slope = degrees(atan(tanScene / (unitsPerMetre * metresPerUnit)));
 
     // Near the camera a fine relief of small bumps keeps the ground from looking smooth.
-    vec2 bump = vec2(noise(worldPosition.xz + vec2(3.0, 0.0), 40.0), noise(worldPosition.xz + vec2(0.0, 3.0), 40.0)) - grain;
+    vec2 bump = grainNoise.gb - 0.5;
     float nearness = 1.0 - smoothstep(300.0, 1200.0, length(worldPosition - cameraPosition));
-    vec3 shadingNormal = normalize(normal + vec3(-bump.x, 0.0, -bump.y) * 0.6 * nearness);
+    vec3 shadingNormal = normalize(normal + vec3(bump.x, 0.0, bump.y) * 0.35 * nearness);
 
     float jitter = (coarse - 0.5) * 160.0 + (fine - 0.5) * 60.0;
 
