@@ -162,7 +162,7 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
                 Vector3 eye = On(spot, lift);
                 if (suits(eye) && view.Sees(eye, target) && view.Clearance(eye, target) >= distance * clearance)
                 {
-                    candidates.Add((azimuth, eye, view.Beyond(eye, Aim(eye, target)) + (float)r.Range(0, 400)));
+                    candidates.Add((azimuth, eye, view.BeyondWide(eye, Aim(eye, target)) + (float)r.Range(0, 400)));
                 }
             }
         }
@@ -193,15 +193,15 @@ public sealed class ShotPlanner(TerrainView view, RegionTerrain terrain, long se
     // Small places on the slopes are best shown by what one sees from them: the widest view out.
     private void AddOutlook(List<Picture> pictures, string kind, long poi, string name, RegionRandom r, Vector3 eye)
     {
-        float best = -1f, bestAzimuth = 0f;
-        Vector3 bestTarget = eye;
+        float best = float.MinValue, bestAzimuth = 0f;
+        Vector3 bestTarget = eye + new Vector3(0f, -25f, 1500f);
         int start = r.Next(0, 24);
         for (int k = 0; k < 24; k++)
         {
             float azimuth = (start + k) % 24 * 15f;
             Vector2 far = new Vector2(eye.X, eye.Z) + Direction(azimuth) * 1500f;
             Vector3 target = new(far.X, eye.Y - 25f, far.Y);
-            float reach = view.Beyond(eye, eye + Vector3.Normalize(target - eye) * 30f, 6000f);
+            float reach = view.BeyondWide(eye, eye + Vector3.Normalize(target - eye) * 30f, 25f, 6000f);
             if (reach > best)
             {
                 (best, bestAzimuth, bestTarget) = (reach, azimuth, target);

@@ -77,7 +77,27 @@ public sealed class TerrainView
     public float Beyond(Vector3 eye, Vector3 target, float limit = 5000f)
     {
         Vector3 d = Vector3.Normalize(target - eye);
-        float start = Vector3.Distance(eye, target);
+        return Reach(eye, d, Vector3.Distance(eye, target), limit);
+    }
+
+    /// <summary>
+    /// <see cref="Beyond"/> over the width of the picture: the least reach of the middle and of two rays
+    /// <paramref name="spread"/> degrees to either side, so a slope filling one side of the frame counts too.
+    /// </summary>
+    public float BeyondWide(Vector3 eye, Vector3 target, float spread = 20f, float limit = 5000f)
+    {
+        Vector3 d = Vector3.Normalize(target - eye);
+        float start = Vector3.Distance(eye, target), least = Reach(eye, d, start, limit);
+        foreach (float angle in new[] { -spread, spread })
+        {
+            Vector3 side = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f));
+            least = MathF.Min(least, Reach(eye, side, 0f, limit + start) - start);
+        }
+        return least;
+    }
+
+    private float Reach(Vector3 eye, Vector3 d, float start, float limit)
+    {
         for (float t = 20f; t < limit; t += 12f + t * 0.04f)
         {
             Vector3 p = eye + d * (start + t);
