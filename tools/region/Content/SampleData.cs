@@ -54,6 +54,8 @@ internal sealed class SampleData(DatabaseConnection db, IReadOnlyDictionary<long
             var next = _trails.Where(t => chain.All(c => c.Item1.Id != t.Id))
                 .Select(t => (Trail: t, Reversed: t.StartId != open))
                 .Where(c => (c.Trail.StartId == open || c.Trail.EndId == open) && (!c.Reversed || c.Trail.DurationBack != null))
+                // The hike panel turns the first trail round when the second touches its start: keep clear of that.
+                .Where(c => chain.Count > 1 || (c.Trail.StartId != first.StartId && c.Trail.EndId != first.StartId))
                 // Uphill first: a hike climbs to its goal.
                 .OrderByDescending(c => c.Reversed ? c.Trail.StartAltitude : c.Trail.EndAltitude)
                 .ThenBy(c => c.Trail.Id)

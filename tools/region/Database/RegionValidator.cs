@@ -459,7 +459,14 @@ public sealed partial class RegionValidator
                 Problem($"hike '{title}' names trails that do not exist");
                 continue;
             }
-            long? open = chain[0]!.EndId;
+            // The first trail is walked backwards when the second touches its start, as the hike panel decides.
+            Trail first = chain[0]!, second = chain[1]!;
+            bool firstReversed = first.StartId == second.StartId || first.StartId == second.EndId;
+            if (firstReversed && first.DurationBack == null)
+            {
+                Problem($"hike '{title}' walks the one-way {first} backwards");
+            }
+            long? open = firstReversed ? first.StartId : first.EndId;
             foreach (Trail next in chain.Skip(1).Select(t => t!))
             {
                 if (next.StartId != open && next.EndId != open)
