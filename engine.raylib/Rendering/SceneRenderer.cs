@@ -232,8 +232,11 @@ internal sealed class SceneRenderer
             {
                 continue;
             }
-            foreach (TerrainPatch patch in tile.Patches)
+            IReadOnlyList<TerrainPatch> patches = tile.Patches;
+            // By index: enumerating the interface would allocate for every tile every frame.
+            for (int i = 0; i < patches.Count; i++)
             {
+                TerrainPatch patch = patches[i];
                 if (frustum.Intersects(patch.Bounds))
                 {
                     _visiblePatches.Add((patch.Bounds.SqrDistance(eye), patch, tile));
