@@ -50,6 +50,17 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     public const float COLLISION_DISTANCE_WIDE = 1000f;
     public const float COLLISION_DISTANCE_NARROW = 2000f;
 
+    /// <summary>
+    /// The least height of the perspective eye over the terrain under it (and its distance from a hillside in
+    /// front of the target): closer than this the near relief fills the view and its faces are clipped.
+    /// </summary>
+    public const float MIN_EYE_CLEARANCE = 40f;
+
+    /// <summary>The lowest and highest pitch of the inner target in the perspective and top views.</summary>
+    public const float PERSPECTIVE_PITCH_MIN = TARGET_OUTSIDE_INNER_ROTATION_X;
+
+    public const float PERSPECTIVE_PITCH_MAX = TARGET_TOP_INNER_ROTATION_X;
+
     private const string ICON = "Icon";
 
     /// <summary>The HUD's search button; not interactable in the first-person view.</summary>
@@ -216,8 +227,7 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         {
             if (_cameraTarget is { } cameraTarget)
             {
-                Vector3 e = cameraTarget.InnerTarget.LocalEulerAngles;
-                cameraTarget.InnerTarget.LocalEulerAngles = new Vector3(TARGET_FIRSTPERSON_INNER_ROTATION_X, e.Y, e.Z);
+                cameraTarget.InnerTarget.LocalEulerAngles = new Vector3(TARGET_FIRSTPERSON_INNER_ROTATION_X, 0f, 0f);
             }
             ShowFirstPersonPanel(shown);
         });
@@ -230,8 +240,7 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         SetSearchInteractable(true);
         if (_cameraTarget is { } cameraTarget)
         {
-            Vector3 e = cameraTarget.InnerTarget.LocalEulerAngles;
-            cameraTarget.InnerTarget.LocalEulerAngles = new Vector3(TARGET_PERSPECTIVE_INNER_ROTATION_X, e.Y, e.Z);
+            cameraTarget.InnerTarget.LocalEulerAngles = new Vector3(TARGET_PERSPECTIVE_INNER_ROTATION_X, 0f, 0f);
         }
         HideFirstPersonPanel();
     }

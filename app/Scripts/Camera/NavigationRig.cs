@@ -76,6 +76,7 @@ public static class NavigationRig
         VirtualCameraCollision collision = perspectiveNode.AddBehaviour<VirtualCameraCollision>();
         collision.CollideAgainst = Layer.Mask(Layer.TERRAIN);
         collision.DistanceLimit = CameraController.COLLISION_DISTANCE_WIDE;
+        collision.CameraRadius = CameraController.MIN_EYE_CLEARANCE;
 
         Node firstPersonNode = states.ChildNamed("CM FirstPerson") ?? states.AddChild(new Node("CM FirstPerson"));
         FirstPersonCamera firstPerson = firstPersonNode.AddBehaviour<FirstPersonCamera>();
