@@ -84,16 +84,18 @@ public sealed partial class CameraController
     {
         Node target = Target!;
         Node inner = _cameraTarget!.InnerTarget;
-        target.Position = state.targetPosition;
-        target.EulerAngles = state.targetRotation;
-        inner.LocalEulerAngles = state.innerTargetLocalRotation;
+        (float yaw, float pitch) = UprightAngles(state.targetRotation, state.innerTargetLocalRotation);
+        // The height is the terrain's under the saved place, which may have changed since it was saved.
+        _cameraTarget.PlaceAt(state.targetPosition);
+        target.EulerAngles = new Vector3(0f, yaw, 0f);
+        inner.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
         switch (state.viewType)
         {
             case ViewType.TOP:
                 SwitchViewType(ViewType.TOP);
                 break;
             case ViewType.FIRSTPERSON:
-                inner.LocalEulerAngles = new Vector3(TARGET_PERSPECTIVE_INNER_ROTATION_X, state.innerTargetLocalRotation.Y, state.innerTargetLocalRotation.Z);
+                inner.LocalEulerAngles = new Vector3(TARGET_PERSPECTIVE_INNER_ROTATION_X, 0f, 0f);
                 ResumeFirstPerson(state.firstPersonObject);
                 break;
             default:
@@ -104,6 +106,22 @@ public sealed partial class CameraController
         // The cameras start from the restored place instead of gliding there from the scene's.
         _vcameraPerspective?.InvalidatePreviousState();
         _vcameraFirstPerson?.InvalidatePreviousState();
+    }
+
+    /// <summary>
+    /// The yaw of the target and the pitch of the inner target that look where the saved rotations look, upright:
+    /// Euler angles read back from a rotation can come as a turn of 180 about two axes (a pitch over 90), which
+    /// a later pitch tween would turn upside down. The pitch is kept within the perspective view's range.
+    /// </summary>
+    public static (float Yaw, float Pitch) UprightAngles(Vector3 targetRotation, Vector3 innerLocalRotation)
+    {
+        Quaternion look = Quaternion.Normalize(MathX.FromEulerDegrees(targetRotation) * MathX.FromEulerDegrees(innerLocalRotation));
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, look);
+        // Straight up or down the forward has no heading: the up of the view gives it.
+        Vector3 heading = MathF.Abs(forward.Y) > 0.999f ? Vector3.Transform(Vector3.UnitY, look) * -MathF.Sign(forward.Y) : forward;
+        float yaw = MathX.Wrap360(MathF.Atan2(heading.X, heading.Z) * MathX.RAD2DEG);
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * MathX.RAD2DEG;
+        return (yaw, Math.Clamp(pitch, PERSPECTIVE_PITCH_MIN, PERSPECTIVE_PITCH_MAX));
     }
 
     private void ResumeFirstPerson(string firstPersonObject)

@@ -78,9 +78,19 @@ public sealed class CameraTarget : Behaviour
     {
         Node inner = InnerTarget;
         Tween.Cancel(inner);
-        Vector3 start = inner.LocalEulerAngles;
-        float to = start.X + ShortestArc(start.X, angle);
-        Tween.Value(inner, start.X, to, time, x => inner.LocalEulerAngles = new Vector3(x, start.Y, start.Z));
+        float from = Pitch(inner.LocalRotation);
+        float to = from + ShortestArc(from, angle);
+        Tween.Value(inner, from, to, time, x => inner.LocalEulerAngles = new Vector3(x, 0f, 0f));
+    }
+
+    /// <summary>
+    /// The pitch of a rotation about the X axis, 0 to 360. Unlike the Euler X read back, it goes past 90 instead of
+    /// turning yaw and roll by 180 (which a tween of the X alone would turn upside down).
+    /// </summary>
+    public static float Pitch(Quaternion rotation)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathX.Wrap360(MathF.Atan2(-forward.Y, forward.Z) * MathX.RAD2DEG);
     }
 
     /// <summary>Turns the target's yaw to <paramref name="angle"/> over <paramref name="time"/> s, the shorter way.</summary>

@@ -114,6 +114,49 @@ public sealed class CameraStateTests
         Assert.Equal(ViewType.PERSPECTIVE, CameraState.FromXml(ApplicationPreferences.GetCameraState()).viewType);
     }
 
+    // Rotations whose Euler angles read back turned 180 about two axes, and pitches out of the view's range.
+    public static TheoryData<string, Vector3, float, float> Tilted => new()
+    {
+        { "PERSPECTIVE", new Vector3(26f, 180f, 180f), 180f, 26f },
+        { "PERSPECTIVE", new Vector3(13f, 180f, 180f), 180f, 26f },
+        { "PERSPECTIVE", new Vector3(350f, 0f, 0f), 0f, 26f },
+        { "TOP", new Vector3(90f, 180f, 180f), 0f, 90f },
+        { "TOP", new Vector3(80f, 180f, 180f), 180f, 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tilted))]
+    public void A_restored_state_stands_upright_within_the_views_pitch_and_stays_so_across_view_switches(string view, Vector3 inner, float yaw, float pitch)
+    {
+        string text = System.Text.RegularExpressions.Regex.Replace(
+            HAND_WRITTEN.Replace("<viewType>TOP</viewType>", "<viewType>" + view + "</viewType>").Replace("<y>135</y>", "<y>0</y>"),
+            @"<x>90</x>\s*<y>0</y>\s*<z>0</z>",
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"<x>{inner.X}</x><y>{inner.Y}</y><z>{inner.Z}</z>"));
+        Assert.Contains("<x>" + inner.X.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</x><y>", text);
+        var db = new MapDatabase(nameof(A_restored_state_stands_upright_within_the_views_pitch_and_stays_so_across_view_switches) + view + inner.X + inner.Y);
+        using var world = new NavigationWorld(db, text);
+        world.Host.StepSeconds(1.5);
+        AssertUpright(world, yaw, pitch);
+
+        ViewType other = world.Camera.CurrentView == ViewType.TOP ? ViewType.PERSPECTIVE : ViewType.TOP;
+        world.Camera.SwitchViewType(other);
+        world.Host.StepSeconds(1.5);
+        AssertUpright(world, yaw, other == ViewType.TOP ? 90f : 26f);
+        world.Camera.SwitchViewType(other == ViewType.TOP ? ViewType.PERSPECTIVE : ViewType.TOP);
+        world.Host.StepSeconds(1.5);
+        AssertUpright(world, yaw, pitch);
+    }
+
+    private static void AssertUpright(NavigationWorld world, float yaw, float pitch)
+    {
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitX, world.InnerTarget.Rotation).Y, 3);
+        Assert.True(Vector3.Transform(Vector3.UnitY, world.InnerTarget.Rotation).Y >= -1e-3f, "the view's up points down");
+        Assert.Equal(pitch, CameraTarget.Pitch(world.InnerTarget.LocalRotation), 1);
+        Assert.Equal(0f, CameraTarget.ShortestArc(yaw, world.Target.EulerAngles.Y), 1);
+        // The picture's up leans to the sky, whatever the pitch (straight down it points along the heading).
+        Assert.True(world.RenderCamera.Node.Up.Y > -1e-3f, "the picture is upside down: up " + world.RenderCamera.Node.Up);
+    }
+
     [Fact]
     public void A_saved_first_person_view_resumes_at_its_component_and_not_when_the_component_is_gone()
     {
