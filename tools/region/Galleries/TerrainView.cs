@@ -211,17 +211,61 @@ public sealed class TerrainView
         {
             var wallMin = new Vector3(b.Base.X - b.Half.X, b.Base.Y - 2f, b.Base.Z - b.Half.Y);
             var wallMax = new Vector3(b.Base.X + b.Half.X, b.Base.Y + b.Height, b.Base.Z + b.Half.Y);
-            var roofMin = new Vector3(b.Base.X - b.Half.X * 1.15f, b.Base.Y + b.Height, b.Base.Z - b.Half.Y * 1.15f);
-            var roofMax = new Vector3(b.Base.X + b.Half.X * 1.15f, b.Base.Y + b.Height * 1.45f, b.Base.Z + b.Half.Y * 1.15f);
-            foreach ((Vector3 min, Vector3 max, Vector3 albedo) in new[] { (wallMin, wallMax, b.Wall), (roofMin, roofMax, b.Roof) })
+            if (Box(eye, direction, wallMin, wallMax, out float t, out Vector3 n) && t < best.Item1)
             {
-                if (Box(eye, direction, min, max, out float t, out Vector3 n) && t < best.Item1)
-                {
-                    best = (t, n, albedo);
-                }
+                best = (t, n, b.Wall);
+            }
+            if (Roof(eye, direction, b, out t, out n) && t < best.Item1)
+            {
+                best = (t, n, b.Roof);
             }
         }
         return best;
+    }
+
+    // A gable roof over the walls, its ridge along the longer side, overhanging them a little: a prism
+    // bounded by its floor, two gable ends and two slopes, met by clipping the ray against each plane.
+    private static bool Roof(Vector3 o, Vector3 d, Building b, out float t, out Vector3 normal)
+    {
+        bool alongX = b.Half.X >= b.Half.Y;
+        Vector3 u = alongX ? Vector3.UnitX : Vector3.UnitZ, v = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        float length = (alongX ? b.Half.X : b.Half.Y) * 1.1f, across = (alongX ? b.Half.Y : b.Half.X) * 1.2f;
+        float rise = across * 0.8f;
+        var eaves = new Vector3(b.Base.X, b.Base.Y + b.Height, b.Base.Z);
+        Vector3 up = Vector3.UnitY;
+        Vector3 slopeA = Vector3.Normalize(rise * v + across * up), slopeB = Vector3.Normalize(-rise * v + across * up);
+        (Vector3 N, float D)[] planes =
+        [
+            (-up, -eaves.Y),
+            (u, Vector3.Dot(u, eaves) + length), (-u, -Vector3.Dot(u, eaves) + length),
+            (slopeA, Vector3.Dot(slopeA, eaves + across * v)), (slopeB, Vector3.Dot(slopeB, eaves - across * v)),
+        ];
+        float enter = 0f, exit = float.MaxValue;
+        normal = up;
+        foreach ((Vector3 n, float plane) in planes)
+        {
+            float facing = Vector3.Dot(n, d), side = plane - Vector3.Dot(n, o);
+            if (MathF.Abs(facing) < 1e-8f)
+            {
+                if (side < 0f)
+                {
+                    t = 0f;
+                    return false;
+                }
+                continue;
+            }
+            float at = side / facing;
+            if (facing < 0f && at > enter)
+            {
+                (enter, normal) = (at, n);
+            }
+            else if (facing > 0f)
+            {
+                exit = MathF.Min(exit, at);
+            }
+        }
+        t = enter;
+        return enter > 0f && enter <= exit;
     }
 
     private static bool Box(Vector3 o, Vector3 d, Vector3 min, Vector3 max, out float t, out Vector3 normal)
