@@ -109,7 +109,10 @@ internal sealed class SceneRenderer
         Frustum frustum = camera.GetFrustum();
         int mask = camera.CullingMask;
 
-        Rlgl.DisableBackfaceCulling();
+        // Slopes turned away from the eye are hidden by the ones in front: culled, they cost no rasterising.
+        // The skirts face outwards, so the ones that could show a crack face the eye and stay.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
         if (DrawTerrain)
         {
             DrawTerrainTiles(camera, frustum, mask, stats);

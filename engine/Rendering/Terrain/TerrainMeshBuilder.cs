@@ -114,7 +114,9 @@ public static class TerrainMeshBuilder
             normals[bottom] = normals[top];
             if (previousTop >= 0)
             {
-                triangles.AddRange([previousTop, previousBottom, top, top, previousBottom, bottom]);
+                // Facing outwards, like the surface's faces up: a renderer that culls the faces turned away still
+                // draws the skirts that cover a crack towards the eye.
+                triangles.AddRange([previousTop, top, previousBottom, top, bottom, previousBottom]);
             }
             previousTop = top;
             previousBottom = bottom;
