@@ -8,6 +8,7 @@ using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Gui.Panels;
+using Orlevo.Vandrel.Gui.Style;
 using Orlevo.Vandrel.Gui.Templates;
 using Orlevo.Vandrel.Tests.Components;
 
@@ -136,6 +137,40 @@ public sealed class HudJourneyTests
         world.Host.StepSeconds(1.1);
         Assert.Equal(0f, MathF.Min(target.EulerAngles.Y, 360f - target.EulerAngles.Y), 1);
         Assert.Equal(0f, MathF.Min(icon.EulerAngles.Z, 360f - icon.EulerAngles.Z), 1);
+    }
+
+    [Theory]
+    [InlineData(1334, 750)]
+    [InlineData(750, 1334)]
+    public void The_first_person_strip_sets_the_icon_beside_a_column_of_the_title_over_a_whole_coordinate_line(int width, int height)
+    {
+        using var world = new GuiWorld(nameof(The_first_person_strip_sets_the_icon_beside_a_column_of_the_title_over_a_whole_coordinate_line) + width);
+        world.Resize(width, height);
+        FirstPersonPanelController strip = world.FirstPerson;
+        strip.Show(null, true);
+        world.Host.StepSeconds(0.5);
+        UiRect card = RectTransform.Of(strip.Node.Find("Wrapper")!).ScreenRect;
+        UiRect icon = RectTransform.Of(strip.Node.Find(FirstPersonPanelController.ICON)!).ScreenRect;
+        Text title = strip.Node.Find(FirstPersonPanelController.TITLE_MY_POSITION)!.GetBehaviour<Text>()!;
+        Text info = strip.Node.Find(FirstPersonPanelController.INFO)!.GetBehaviour<Text>()!;
+        UiRect titleRect = title.RectTransform.ScreenRect;
+        UiRect infoRect = info.RectTransform.ScreenRect;
+
+        Assert.True(icon.XMax <= titleRect.X && icon.XMax <= infoRect.X, $"icon {icon} runs into the title {titleRect} or the info {infoRect}");
+        Assert.Equal(titleRect.X, infoRect.X, 1);
+        Assert.True(infoRect.YMax <= titleRect.Y + 0.5f, $"the info {infoRect} is not under the title {titleRect}");
+        foreach (UiRect part in new[] { icon, titleRect, infoRect })
+        {
+            Assert.True(part.X >= card.X && part.XMax <= card.XMax && part.Y >= card.Y - 0.5f && part.YMax <= card.YMax + 0.5f, $"{part} leaves the card {card}");
+        }
+        // Readable type, each line tall and wide enough for its text in canvas units.
+        Assert.True(title.FontSize >= Theme.TYPE_TITLE && info.FontSize >= Theme.TYPE_BODY, $"type {title.FontSize} / {info.FontSize}");
+        foreach (Text text in new[] { title, info })
+        {
+            UiRect rect = text.RectTransform.Rect;
+            Assert.True(rect.Height >= text.PreferredHeight - 0.5f, $"'{text.Value}' is {text.PreferredHeight} high in {rect.Height}");
+            Assert.True(rect.Width >= text.PreferredWidth, $"'{text.Value}' is {text.PreferredWidth} wide in {rect.Width}");
+        }
     }
 
     [Fact]

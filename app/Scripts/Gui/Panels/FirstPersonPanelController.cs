@@ -20,9 +20,9 @@ namespace Orlevo.Vandrel.Gui.Panels;
 public sealed class FirstPersonPanelController : AbstractPanelController
 {
     public const string ICON = "Wrapper/Component/Icon";
-    public const string TITLE_COMPONENT = "Wrapper/Component/Title/Component";
-    public const string TITLE_MY_POSITION = "Wrapper/Component/Title/MyPosition";
-    public const string INFO = "Wrapper/Component/Info";
+    public const string TITLE_COMPONENT = "Wrapper/Component/Texts/Title/Component";
+    public const string TITLE_MY_POSITION = "Wrapper/Component/Texts/Title/MyPosition";
+    public const string INFO = "Wrapper/Component/Texts/Info";
     public const string COMPONENT_BUTTON = "Wrapper/Component";
     public const string CLOSE_BUTTON = "Wrapper/Close";
 

@@ -12,7 +12,12 @@ public static class PanelTemplates
     public const string FIRST_PERSON = "FirstPersonPanel";
     public const string LOG = "LogPanel";
 
-    public const float FIRST_PERSON_ICON = 72f;
+    public const float FIRST_PERSON_ICON = 80f;
+
+    /// <summary>Heights of the strip's title and info lines, a little over their type sizes.</summary>
+    public const float FIRST_PERSON_TITLE_LINE = Theme.TYPE_HEADER + 10f;
+
+    public const float FIRST_PERSON_INFO_LINE = Theme.TYPE_TITLE + 8f;
 
     /// <summary>
     /// The first-person strip: a full-screen node (so that moving it down by the strip's height hides it) whose
@@ -30,20 +35,23 @@ public static class PanelTemplates
         HorizontalLayoutGroup row = UiKit.Row(wrapper.Node, new RectOffset(32, 24, 16, 16), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
         row.ChildForceExpandHeight = true;
 
+        // The icon, then the title over the coordinates or the kind, in a column beside it.
         Image component = UiFactory.Image("Component", wrapper.Node, Color.Clear);
         UiKit.Sized(component.Node, flexibleWidth: 1);
         component.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
+        UiKit.Row(component.Node, new RectOffset(0, 0, 0, 0), 3 * Theme.SPACING, TextAnchor.MiddleLeft);
         Image icon = UiKit.Icon("Icon", component.Node, "", FIRST_PERSON_ICON);
-        UiKit.Pin(icon.RectTransform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(FIRST_PERSON_ICON, FIRST_PERSON_ICON));
-        RectTransform title = UiFactory.Rect("Title", component.Node);
-        title.Place(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, 0), new Vector2(FIRST_PERSON_ICON + 24, 0), new Vector2(-(FIRST_PERSON_ICON + 24), 0));
-        title.OffsetMax = new Vector2(0, -8);
-        UiKit.Label("Component", title.Node, "", Theme.TYPE_TITLE, Theme.TEXT, bold: true, TextAnchor.LowerLeft).RectTransform.Stretch();
-        UiKit.Localized("MyPosition", title.Node, "ui.firstpersonpanel.myposition", Theme.TYPE_TITLE, Theme.TEXT, bold: true, TextAnchor.LowerLeft).RectTransform.Stretch();
-        Text info = UiKit.Label("Info", component.Node, "", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, alignment: TextAnchor.UpperLeft);
-        info.RectTransform.Place(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        info.RectTransform.OffsetMin = new Vector2(FIRST_PERSON_ICON + 24, 8);
-        info.RectTransform.OffsetMax = new Vector2(0, -6);
+        UiKit.Sized(icon.Node, FIRST_PERSON_ICON, FIRST_PERSON_ICON);
+        RectTransform texts = UiFactory.Rect("Texts", component.Node);
+        UiKit.Sized(texts.Node, flexibleWidth: 1);
+        UiKit.Column(texts.Node, new RectOffset(0, 0, 0, 0), Theme.SPACING / 2, TextAnchor.MiddleLeft);
+        RectTransform title = UiFactory.Rect("Title", texts.Node);
+        UiKit.Sized(title.Node, preferredHeight: FIRST_PERSON_TITLE_LINE);
+        TitleLabel(UiKit.Label("Component", title.Node, "", Theme.TYPE_HEADER, Theme.TEXT, bold: true));
+        TitleLabel(UiKit.Localized("MyPosition", title.Node, "ui.firstpersonpanel.myposition", Theme.TYPE_HEADER, Theme.TEXT, bold: true));
+        Text info = UiKit.Label("Info", texts.Node, "", Theme.TYPE_TITLE, Theme.TEXT_SECONDARY);
+        info.VerticalOverflow = VerticalWrapMode.Truncate;
+        UiKit.Sized(info.Node, preferredHeight: FIRST_PERSON_INFO_LINE);
 
         Button close = UiKit.CircleButton("Close", wrapper.Node, HudTemplate.SPRITES + "ic_close");
         UiKit.Sized(close.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
@@ -51,6 +59,13 @@ public static class PanelTemplates
         close.Node.GetBehaviour<Image>()!.Color = Theme.PANEL_BACKGROUND;
         root.Node.AddBehaviour<FirstPersonPanelController>().NotchPaddingGO = wrapper.Node;
         return root.Node;
+    }
+
+    // One line of the title's box, over the other title (only one of them is shown).
+    private static void TitleLabel(Text text)
+    {
+        text.RectTransform.Stretch();
+        text.VerticalOverflow = VerticalWrapMode.Truncate;
     }
 
     /// <summary>The log window: the newest log lines in small white type over a dark veil, with a close button.</summary>
