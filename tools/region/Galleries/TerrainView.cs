@@ -384,12 +384,12 @@ public sealed class TerrainView
         Vector3 normal = Vector3.Normalize(new Vector3(-hx, 2f * e, -hz));
         float slope = MathF.Sqrt(hx * hx + hz * hz) / (2f * e);
         float altitude = p.Y * RegionScale.METRES_PER_UNIT;
-        int index = _terrain.IndexAt(p.X, p.Z);
         float forest = _terrain.Forest.Sample(_terrain.Heightfield, p.X, p.Z);
         float detail = light.Noise.Sample(p.X * 0.08f, p.Z * 0.08f) * 0.5f + light.Noise.Sample(p.X * 0.31f, p.Z * 0.31f) * 0.25f;
 
         Vector3 albedo = GroundColour(altitude, slope, forest, detail);
-        bool lake = _terrain.IsLake(index);
+        // The interpolated mask draws a smooth shore where the nearest sample would draw steps.
+        bool lake = _terrain.Water.Sample(_terrain.Heightfield, p.X, p.Z) > 0.75f;
         if (!lake)
         {
             // Streams are one sample wide in the mask: a soft strip of darker, wetter ground rather than squares.
