@@ -65,4 +65,38 @@ internal static class Erosion
         if (iterations % 2 == 1)
             Array.Copy(next, altitude, altitude.Length);
     }
+
+    /// <summary>
+    /// Cuts back every face steeper than <paramref name="maxRise"/> (rise per metre) by lowering its upper side,
+    /// as rock falls off an undercut wall: afterwards no sample stands more than that above any neighbour's
+    /// distance. Only lowering, so whatever drained still drains. Exact: the lowest height each sample can keep
+    /// is found by a priority flood from the lowest samples up.
+    /// </summary>
+    public static void LimitSlope(float[] altitude, int samplesX, int samplesZ, float metresPerCell, float maxRise)
+    {
+        float straight = maxRise * metresPerCell, diagonal = straight * 1.41421356f;
+        var queue = new PriorityQueue<int, float>(altitude.Length);
+        for (int i = 0; i < altitude.Length; i++)
+            queue.Enqueue(i, altitude[i]);
+        while (queue.TryDequeue(out int i, out float h))
+        {
+            if (h > altitude[i])
+                continue;
+            int x = i % samplesX, z = i / samplesX;
+            for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int sx = x + dx, sz = z + dz;
+                if ((dx | dz) == 0 || (uint)sx >= (uint)samplesX || (uint)sz >= (uint)samplesZ)
+                    continue;
+                int j = sz * samplesX + sx;
+                float limit = h + ((dx & dz) != 0 ? diagonal : straight);
+                if (altitude[j] > limit)
+                {
+                    altitude[j] = limit;
+                    queue.Enqueue(j, limit);
+                }
+            }
+        }
+    }
 }

@@ -29,6 +29,7 @@ public static class TerrainCommands
         Console.WriteLine($"terrain: {field.SamplesX} x {field.SamplesZ} samples in {field.TilesX} x {field.TilesZ} tiles, "
             + $"{RegionScale.ToAltitude(field.MinHeight):0}-{RegionScale.ToAltitude(field.MaxHeight):0} m, {terrain.Lakes.Count} lakes, "
             + $"written to {Path.Combine(options.OutputDirectory, TerrainStore.FOLDER)} ({watch.Elapsed.TotalSeconds:F1} s)");
+        Console.WriteLine("terrain: " + SlopeSurvey.Of(field, TerrainGenerator.STEEPEST_DEGREES + TerrainGenerator.STORED_TOLERANCE_DEGREES));
         return 0;
     }
 

@@ -16,6 +16,12 @@ public static class TerrainGenerator
     private const float DROPS_PER_SAMPLE = 1f;
     private const float TALUS = 1.0f;               // rise per metre: 45 degrees
 
+    /// <summary>No face between neighbouring samples is steeper than this (degrees): steep rock, but no wall.</summary>
+    public const float STEEPEST_DEGREES = 48f;
+
+    /// <summary>How far past <see cref="STEEPEST_DEGREES"/> a face may tip once heights are stored in 16-bit steps.</summary>
+    public const float STORED_TOLERANCE_DEGREES = 0.5f;
+
     /// <summary>Generates the terrain; <paramref name="progress"/> receives a line per stage.</summary>
     public static GeneratedTerrain Generate(TerrainConfig config, Action<string>? progress = null)
     {
@@ -44,6 +50,9 @@ public static class TerrainGenerator
         Report("rain and scree");
 
         CirqueCarver.DamLakes(altitude, nx, nz, config.CellSize, cirques, new GradientNoise(config.Seed + 41));
+        // The scree passes leave the walls of gorges sawn by the rivers, the dams' outer faces and the headwalls
+        // over the tarns too steep; cutting them back may lower a tarn that a gorge reaches.
+        Erosion.LimitSlope(altitude, nx, nz, metresPerCell, MathF.Tan(STEEPEST_DEGREES * MathF.PI / 180f));
         ClampToRange(altitude, config);
         var basins = LakeFinder.Apply(altitude, nx, nz, metresPerCell);
 
