@@ -117,6 +117,7 @@ public static class MainScene
         node.AddBehaviour<InterfaceInput>();
         // The HUD, the panels, the modal layer and the terrain modes.
         GuiTemplates.Build(node);
+        MapBuildProgress.Build(node);
         Node fps = UiFactory.Rect("FPS", node).Node;
         fps.AddBehaviour<FpsOverlay>();
         fps.SetActive(false);
