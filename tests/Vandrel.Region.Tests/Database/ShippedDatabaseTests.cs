@@ -59,19 +59,13 @@ public sealed class ShippedDatabaseTests(GeneratedRegion region) : IClassFixture
         }
     }
 
+    // Reading never filters by language, so a second row of a place would put a second label on the map.
     [Fact]
-    public void Places_repeated_in_a_second_language_keep_their_place_identity()
+    public void Every_place_has_one_row_in_the_shipped_language()
     {
-        RegionRecords r = region.Result.Records;
-        List<AbstractComponentEntity> second = r.ComponentTables().SelectMany(t => t).Where(e => e.LanguageId != RecordBuilder.LANGUAGE_SLOVAK).ToList();
-        Assert.NotEmpty(second);
-        foreach (AbstractComponentEntity row in second)
-        {
-            AbstractComponentEntity original = r.ComponentTables().SelectMany(t => t)
-                .Single(e => e.GetType() == row.GetType() && e.PoiId == row.PoiId && e.LanguageId == RecordBuilder.LANGUAGE_SLOVAK);
-            Assert.NotEqual(original.Id, row.Id);
-            Assert.NotEqual(original.Description, row.Description);
-        }
+        List<AbstractComponentEntity> rows = region.Result.Records.ComponentTables().SelectMany(t => t).ToList();
+        Assert.All(rows, e => Assert.Equal(RecordBuilder.LANGUAGE_SLOVAK, e.LanguageId));
+        Assert.Empty(rows.GroupBy(e => (e.GetType(), e.PoiId)).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
     [Fact]

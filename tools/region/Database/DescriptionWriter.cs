@@ -71,25 +71,6 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         => "Štátna hranica vedie po hlavnom hrebeni pohoria od " + border.StartName + " po " + border.EndName + ". "
            + "Na hrebeni ju označujú kamenné hraničné stĺpiky s číslami. Prechod hranice po značených chodníkoch je voľný.";
 
-    /// <summary>The short English text of a place's second-language row.</summary>
-    public static string DescribeInEnglish(Site site) => site.Kind switch
-    {
-        ComponentKind.Peak => $"{site.Name.English} ({Metres(site.Altitude)} m) is a summit of the {(site.Feature == "crest" ? "main ridge" : "side ridges")}.",
-        ComponentKind.Lake => $"{site.Name.English} is a mountain tarn at {Metres(site.Altitude)} m above sea level.",
-        ComponentKind.Chalet => $"{site.Name.English} is a mountain hut at {Metres(site.Altitude)} m with {((ChaletSite)site).Beds} beds.",
-        _ => $"{site.Name.English}, {Metres(site.Altitude)} m above sea level.",
-    };
-
-    /// <summary>The short Polish text of a place's third-language row; the place keeps its Slovak name.</summary>
-    public static string DescribeInPolish(Site site) => site.Kind switch
-    {
-        ComponentKind.Peak => $"{site.Name.Nominative} ({Metres(site.Altitude)} m n.p.m.) to szczyt {(site.Feature == "crest" ? "głównej grani" : "bocznej grani")}. "
-            + "Z wierzchołka przy dobrej pogodzie widać doliny po obu stronach pasma.",
-        ComponentKind.Lake => $"{site.Name.Nominative} to polodowcowy staw na wysokości {Metres(site.Altitude)} m n.p.m. Kąpiel i łowienie ryb są zabronione.",
-        ComponentKind.Chalet => $"{site.Name.Nominative} to schronisko górskie na wysokości {Metres(site.Altitude)} m n.p.m. z {((ChaletSite)site).Beds} miejscami noclegowymi.",
-        _ => $"{site.Name.Nominative}, {Metres(site.Altitude)} m n.p.m.",
-    };
-
     /// <summary>The Slovak description of a marked trail.</summary>
     public string DescribeTrail(TrailEdge edge, Site start, Site end, int colour, bool winterClosed, bool oneWay, double length, float top)
     {

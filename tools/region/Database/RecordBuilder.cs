@@ -14,12 +14,6 @@ public sealed class RecordBuilder
     /// <summary>Language of the shipped rows.</summary>
     public const long LANGUAGE_SLOVAK = 1;
 
-    /// <summary>Language of the few repeated rows in English.</summary>
-    public const long LANGUAGE_SECOND = 2;
-
-    /// <summary>Language of the fewer repeated rows in Polish.</summary>
-    public const long LANGUAGE_POLISH = 3;
-
     /// <summary>Trails whose highest point lies above this altitude (m) are closed in winter.</summary>
     public const float WINTER_CLOSURE_ALTITUDE = 1750f;
 
@@ -74,7 +68,6 @@ public sealed class RecordBuilder
             _records.Borders.Add(record);
         }
         AddFees();
-        AddSecondLanguage();
         if (_plan.PendingInfopoint is Site pending)
         {
             _records.PendingInfopoint = Point(new Infopoint(), pending, _records.Infopoints.Count + 1);
@@ -332,46 +325,5 @@ public sealed class RecordBuilder
                 });
             }
         }
-    }
-
-    // The highest summits, the biggest tarns and two huts also come in English, the first of each also in
-    // Polish, as the same places.
-    private void AddSecondLanguage()
-    {
-        List<Site> places = _plan.OfKind(ComponentKind.Peak).OrderByDescending(p => p.Altitude).Take(3)
-            .Concat(_plan.OfKind(ComponentKind.Lake).Take(2))
-            .Concat(_plan.OfKind(ComponentKind.Chalet).Take(2)).ToList();
-        foreach (Site site in places)
-        {
-            Translate(site, LANGUAGE_SECOND, site.Name.English, DescriptionWriter.DescribeInEnglish(site));
-        }
-        foreach (Site site in places.GroupBy(p => p.Kind).Select(g => g.First()))
-        {
-            Translate(site, LANGUAGE_POLISH, site.Name.Nominative, DescriptionWriter.DescribeInPolish(site));
-        }
-    }
-
-    private void Translate(Site site, long language, string name, string description)
-    {
-        switch (site.Kind)
-        {
-            case ComponentKind.Peak: Translate(new Peak(), _records.Peaks, site, language, name, description); break;
-            case ComponentKind.Lake: Translate(new Lake(), _records.Lakes, site, language, name, description); break;
-            default: Translate(new Chalet(), _records.Chalets, site, language, name, description); break;
-        }
-    }
-
-    private static void Translate<T>(T copy, List<T> table, Site site, long language, string name, string description) where T : AbstractPointComponentEntity
-    {
-        T original = table.First(r => r.PoiId == site.PoiId);
-        foreach (System.Reflection.PropertyInfo p in typeof(T).GetProperties().Where(p => p.CanWrite))
-        {
-            p.SetValue(copy, p.GetValue(original));
-        }
-        copy.Id = table.Count + 1;
-        copy.LanguageId = language;
-        copy.Name = name;
-        copy.Description = description;
-        table.Add(copy);
     }
 }
