@@ -184,8 +184,17 @@ internal sealed class UiRenderer
         {
             return;
         }
-        var source = new RlRectangle(c.Uv.X * gpu.Width, c.Uv.Y * gpu.Height, c.Uv.Width * gpu.Width, c.Uv.Height * gpu.Height);
-        RL.DrawTexturePro(gpu, source, ToRaylib(c.Rect), Vector2.Zero, 0, SceneRenderer.ToBytes(c.Color));
+        RL.DrawTexturePro(gpu, SourceRect(c.Uv, gpu.Width, gpu.Height), ToRaylib(c.Rect), Vector2.Zero, 0, SceneRenderer.ToBytes(c.Color));
+    }
+
+    /// <summary>
+    /// The texture pixels of <paramref name="uv"/>. A mirrored part comes with a negative extent counted from its
+    /// far edge; raylib counts a negative extent from the near edge, so the start moves back by the extent.
+    /// </summary>
+    internal static RlRectangle SourceRect(UiRect uv, int width, int height)
+    {
+        float x = uv.X * width, y = uv.Y * height, w = uv.Width * width, h = uv.Height * height;
+        return new RlRectangle(w < 0 ? x + w : x, h < 0 ? y + h : y, w, h);
     }
 
     private void DrawGlyphs(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
