@@ -35,6 +35,11 @@ public sealed class MapBuildProgress : Behaviour
     public static MapBuildProgress Build(Node gui)
     {
         Image card = UiKit.Card(NAME, gui, Theme.RADIUS_CARD);
+        // Below the modal layer: a question asked while the map builds stays on top.
+        if (gui.Find(Templates.GuiTemplates.MODAL) is { } modal)
+        {
+            card.Node.SetSiblingIndex(modal.GetSiblingIndex());
+        }
         card.RaycastTarget = false;
         UiKit.Pin(card.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -Theme.SCREEN_MARGIN), new Vector2(WIDTH, HEIGHT));
         card.RectTransform.Pivot = new Vector2(0.5f, 1f);

@@ -9,6 +9,7 @@ using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Gui;
+using Orlevo.Vandrel.Gui.Templates;
 using Orlevo.Vandrel.Scenes;
 using Orlevo.Vandrel.Tests.Components;
 
@@ -37,6 +38,7 @@ public sealed class MapBuildProgressTests
         }));
         ComponentsBuildStep build = scene.Find(ComponentKinds.COMPONENTS_PATH)!.GetBehaviour<ComponentsBuildStep>()!;
         Node card = scene.Find("/Gui/" + MapBuildProgress.NAME)!;
+        Assert.True(card.GetSiblingIndex() < scene.Find("/Gui/" + GuiTemplates.MODAL)!.GetSiblingIndex(), "the card would cover the modal layer");
         MapBuildProgress progress = card.GetBehaviour<MapBuildProgress>()!;
         var seen = new List<string>();
         build.ProgressChanged += share => seen.Add((card.ActiveInHierarchy ? "shown " : "hidden ") + progress.Count!.Value
