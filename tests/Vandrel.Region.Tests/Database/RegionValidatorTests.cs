@@ -25,6 +25,7 @@ public sealed class RegionValidatorTests(GeneratedAssets assets) : IClassFixture
     [InlineData("UPDATE \"LakeDetail\" SET \"Coordinate\" = (SELECT \"Coordinate\" FROM \"LakeDetail\" WHERE \"Id\" = 1) WHERE \"Id\" = 2", "share a label position")]
     [InlineData("DELETE FROM \"TrailDetail\" WHERE \"StartId\" IN (SELECT \"EndId\" FROM \"TrailDetail\") AND \"Id\" % 2 = 0", "")]
     [InlineData("UPDATE \"TrailDetail\" SET \"TypeId\" = 7 WHERE \"Id\" = 3", "none of the five colours")]
+    [InlineData("UPDATE \"TrailDetail\" SET \"Coordinates\" = \"StartCoordinate\" || ' ' || (SELECT \"Coordinate\" FROM \"LakeDetail\" WHERE \"Id\" = 1) || ' ' || \"EndCoordinate\" WHERE \"Id\" = 4", "runs through a lake")]
     public void A_spoiled_database_is_reported(string spoil, string expected)
     {
         string folder = assets.Copy();

@@ -205,17 +205,41 @@ public sealed class RecordBuilder
     /// than 60 % of a sample spacing, and no straight piece is longer than 8 spacings, so the drawn line, which
     /// follows the ground between stored points, stays on the route.
     /// </summary>
-    private List<Vector2> Simplify(List<Vector2> points)
+    private List<Vector2> Simplify(List<Vector2> points) => Straighten(points, _terrain.CellSize);
+
+    /// <summary>
+    /// <see cref="Simplify"/> for a grid of <paramref name="cellSize"/>. A long piece is split at points of the
+    /// course itself: a point between them may lie half a spacing off the route, on ground it kept clear of,
+    /// such as a lake beside a shore it hugs. Only where the course has no point near enough is a piece cut evenly.
+    /// </summary>
+    internal static List<Vector2> Straighten(List<Vector2> points, float cellSize)
     {
-        List<Vector2> kept = Geometry.Simplify(points, 0.6f * _terrain.CellSize).Select(i => points[i]).ToList();
-        var result = new List<Vector2> { kept[0] };
-        float longest = 8f * _terrain.CellSize;
+        List<int> kept = Geometry.Simplify(points, 0.6f * cellSize);
+        var result = new List<Vector2> { points[kept[0]] };
+        float longest = 8f * cellSize;
         for (int i = 1; i < kept.Count; i++)
         {
-            int pieces = (int)MathF.Ceiling(Vector2.Distance(kept[i - 1], kept[i]) / longest);
+            int at = kept[i - 1], end = kept[i];
+            while (Vector2.Distance(points[at], points[end]) > longest)
+            {
+                float rest = Vector2.Distance(points[at], points[end]);
+                float step = rest / MathF.Ceiling(rest / longest);
+                int next = at;
+                while (next + 1 < end && Vector2.Distance(points[at], points[next + 1]) <= step)
+                {
+                    next++;
+                }
+                if (next == at)
+                {
+                    break;
+                }
+                result.Add(points[next]);
+                at = next;
+            }
+            int pieces = (int)MathF.Ceiling(Vector2.Distance(points[at], points[end]) / longest);
             for (int k = 1; k <= pieces; k++)
             {
-                result.Add(Vector2.Lerp(kept[i - 1], kept[i], k / (float)pieces));
+                result.Add(Vector2.Lerp(points[at], points[end], k / (float)pieces));
             }
         }
         return result;
