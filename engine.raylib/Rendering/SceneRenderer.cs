@@ -33,6 +33,7 @@ internal sealed class SceneRenderer
     private readonly List<TextMesh> _texts = new();
     private readonly Dictionary<string, string?> _fontFiles = new(StringComparer.Ordinal);
     private readonly List<(float Distance, TerrainPatch Patch, TerrainTile Tile)> _visiblePatches = new();
+    private readonly Dictionary<TerrainPatch, int> _drawnLevels = new(ReferenceEqualityComparer.Instance);
     private double _time;
 
     public SceneRenderer(RenderContext context)
@@ -251,6 +252,12 @@ internal sealed class SceneRenderer
             }
         }
         _visiblePatches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        // Every level first: a patch's skirts depend on the levels of the patches beside it.
+        _drawnLevels.Clear();
+        foreach (var (_, patch, tile) in _visiblePatches)
+        {
+            _drawnLevels[patch] = TerrainLod.SelectLevel(patch, eye, scale, tile.Terrain!.PixelError);
+        }
         TerrainTile? current = null;
         foreach (var (_, patch, tile) in _visiblePatches)
         {
@@ -262,8 +269,8 @@ internal sealed class SceneRenderer
                 SetTerrainUniforms(terrain, tile.DrawMaterials.Count > 0 ? tile.DrawMaterials[0] : null);
                 _context.Prepare(_context.Shaders.Terrain, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
             }
-            int level = TerrainLod.SelectLevel(patch, eye, scale, terrain.PixelError);
-            GpuMesh mesh = _context.Terrain.Mesh(patch, level);
+            int level = _drawnLevels[patch];
+            GpuMesh mesh = _context.Terrain.Mesh(patch, level, TerrainLod.SkirtEdges(patch, level, _drawnLevels));
             Draw(mesh, tile.Node.WorldMatrix, stats);
             stats.TerrainTriangles += mesh.TriangleCount;
             stats.TerrainPatchesDrawn++;

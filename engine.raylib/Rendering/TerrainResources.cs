@@ -5,13 +5,13 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the GPU holds for the terrains: per terrain a texture of its normals (so far, coarse patches still shade
-/// with every sample's detail) and one of its masks; per patch and level a mesh, uploaded when first drawn; and a
+/// with every sample's detail) and one of its masks; per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
 /// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced.
 /// </summary>
 internal sealed class TerrainResources
 {
     private readonly Dictionary<TerrainRenderer, Surface> _surfaces = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(TerrainPatch Patch, int Level), GpuMesh> _meshes = new();
+    private readonly Dictionary<(TerrainPatch Patch, int Level, TerrainEdges Skirts), GpuMesh> _meshes = new();
     private Texture2D _noise;
 
     public Texture2D Noise => _noise.Id != 0 ? _noise : _noise = MakeNoise();
@@ -35,13 +35,13 @@ internal sealed class TerrainResources
         return surface;
     }
 
-    public GpuMesh Mesh(TerrainPatch patch, int level)
+    public GpuMesh Mesh(TerrainPatch patch, int level, TerrainEdges skirts)
     {
-        if (!_meshes.TryGetValue((patch, level), out GpuMesh? mesh))
+        if (!_meshes.TryGetValue((patch, level, skirts), out GpuMesh? mesh))
         {
             // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture.
-            mesh = GpuMesh.Upload(patch.GetMesh(level), withNormals: false);
-            _meshes[(patch, level)] = mesh;
+            mesh = GpuMesh.Upload(patch.GetMesh(level, skirts), withNormals: false);
+            _meshes[(patch, level, skirts)] = mesh;
         }
         return mesh;
     }

@@ -11,7 +11,7 @@ namespace Orlevo.Vandrel.Bench.Engine;
 
 /// <summary>
 /// The window's per-frame work on the terrain before anything reaches the GPU: culling every patch against the
-/// view and choosing its level of detail, from the main scene's start view, from the top and near the ground, at
+/// view, choosing its level of detail and the edges that need a skirt, from the main scene's start view, from the top and near the ground, at
 /// 1334 × 750. The generated region when "scripts/generate-assets.sh" has made it, else the test terrain.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +19,7 @@ public class TerrainViewBenchmarks
 {
     private TerrainRenderer _terrain = null!;
     private Orlevo.Vandrel.Engine.Rendering.Camera _camera = null!;
+    private readonly Dictionary<TerrainPatch, int> _levels = new(ReferenceEqualityComparer.Instance);
 
     [Params("start", "top", "ground")]
     public string View { get; set; } = "start";
@@ -63,7 +64,7 @@ public class TerrainViewBenchmarks
         Frustum frustum = _camera.GetFrustum();
         float scale = TerrainLod.ProjectionScale(_camera.FieldOfView, _camera.PixelHeight);
         Vector3 eye = _camera.Node.Position;
-        long triangles = 0;
+        _levels.Clear();
         foreach (TerrainTile tile in _terrain.Tiles)
         {
             IReadOnlyList<TerrainPatch> patches = tile.Patches;
@@ -73,9 +74,14 @@ public class TerrainViewBenchmarks
                 TerrainPatch patch = patches[i];
                 if (frustum.Intersects(patch.Bounds))
                 {
-                    triangles += patch.GetMesh(TerrainLod.SelectLevel(patch, eye, scale, _terrain.PixelError)).TriangleCount;
+                    _levels[patch] = TerrainLod.SelectLevel(patch, eye, scale, _terrain.PixelError);
                 }
             }
+        }
+        long triangles = 0;
+        foreach (var (patch, level) in _levels)
+        {
+            triangles += patch.GetMesh(level, TerrainLod.SkirtEdges(patch, level, _levels)).TriangleCount;
         }
         return triangles;
     }

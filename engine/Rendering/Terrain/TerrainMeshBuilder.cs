@@ -6,7 +6,7 @@ namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
 /// <summary>
 /// Builds the mesh of a block of heightfield samples at a level of detail: every (2^level)-th sample (and always
 /// the block's last row and column), split into triangles along the same diagonal as the heightfield itself, with
-/// a skirt hanging down from the four edges to hide the cracks between neighbours of different levels.
+/// a skirt hanging down from the chosen edges to hide the cracks between neighbours of different levels.
 /// </summary>
 public static class TerrainMeshBuilder
 {
@@ -23,12 +23,18 @@ public static class TerrainMeshBuilder
     }
 
     /// <param name="skirtDepth">How far the skirt hangs below the edge; 0 builds none.</param>
-    public static Mesh Build(Heightfield heightfield, int x0, int z0, int x1, int z1, int level, float skirtDepth)
+    /// <param name="skirts">The edges that get a skirt.</param>
+    public static Mesh Build(Heightfield heightfield, int x0, int z0, int x1, int z1, int level, float skirtDepth, TerrainEdges skirts = TerrainEdges.All)
     {
         int step = 1 << level;
         int[] xs = Axis(x0, x1, step), zs = Axis(z0, z1, step);
         int columns = xs.Length, rows = zs.Length;
-        int skirtVertices = skirtDepth > 0 ? 2 * (columns + rows) : 0;
+        if (skirtDepth <= 0)
+        {
+            skirts = TerrainEdges.None;
+        }
+        int skirtVertices = (Has(skirts, TerrainEdges.South) + Has(skirts, TerrainEdges.North)) * columns
+            + (Has(skirts, TerrainEdges.East) + Has(skirts, TerrainEdges.West)) * rows;
         var vertices = new Vector3[columns * rows + skirtVertices];
         var normals = new Vector3[vertices.Length];
         for (int r = 0; r < rows; r++)
@@ -49,12 +55,21 @@ public static class TerrainMeshBuilder
                 triangles.AddRange([a, d, b, a, cc, d]);
             }
         }
-        if (skirtDepth > 0)
+        int next = columns * rows;
+        if (skirts.HasFlag(TerrainEdges.South))
         {
-            int next = columns * rows;
             AddSkirt(Edge(0, 1, columns), vertices, normals, triangles, ref next, skirtDepth);
+        }
+        if (skirts.HasFlag(TerrainEdges.East))
+        {
             AddSkirt(Edge(columns - 1, columns, rows), vertices, normals, triangles, ref next, skirtDepth);
+        }
+        if (skirts.HasFlag(TerrainEdges.North))
+        {
             AddSkirt(Edge((rows - 1) * columns + columns - 1, -1, columns), vertices, normals, triangles, ref next, skirtDepth);
+        }
+        if (skirts.HasFlag(TerrainEdges.West))
+        {
             AddSkirt(Edge((rows - 1) * columns, -columns, rows), vertices, normals, triangles, ref next, skirtDepth);
         }
         var mesh = new Mesh($"Terrain {x0},{z0} L{level}") { Normals = normals };
@@ -95,6 +110,8 @@ public static class TerrainMeshBuilder
         }
         return worst;
     }
+
+    private static int Has(TerrainEdges edges, TerrainEdges edge) => edges.HasFlag(edge) ? 1 : 0;
 
     private static IEnumerable<int> Edge(int start, int stride, int count)
     {

@@ -12,6 +12,7 @@ public sealed class TerrainPatch
 {
     private readonly Heightfield _heightfield;
     private readonly Mesh?[] _meshes;
+    private readonly TerrainPatch?[] _neighbours = new TerrainPatch?[4];
     private float[]? _errors;
 
     internal TerrainPatch(Heightfield heightfield, int x0, int z0, int x1, int z1, int levels)
@@ -21,7 +22,9 @@ public sealed class TerrainPatch
         Z0 = z0;
         X1 = x1;
         Z1 = z1;
-        _meshes = new Mesh?[levels];
+        LevelCount = levels;
+        // One mesh per level and set of skirted edges, made when first drawn.
+        _meshes = new Mesh?[levels * 16];
         var (min, max) = heightfield.GetHeightRange(x0, z0, x1, z1);
         Vector3 origin = heightfield.Origin;
         Bounds = new Bounds(
@@ -40,7 +43,7 @@ public sealed class TerrainPatch
 
     public Bounds Bounds { get; }
 
-    public int LevelCount => _meshes.Length;
+    public int LevelCount { get; }
 
     /// <summary>The largest height error of each level against the full surface (level 0 has none); never shrinks
     /// from one level to the next.</summary>
@@ -50,7 +53,7 @@ public sealed class TerrainPatch
         {
             if (_errors is null)
             {
-                var errors = new float[_meshes.Length];
+                var errors = new float[LevelCount];
                 for (int level = 1; level < errors.Length; level++)
                 {
                     errors[level] = MathF.Max(errors[level - 1], TerrainMeshBuilder.LevelError(_heightfield, X0, Z0, X1, Z1, level));
@@ -61,12 +64,35 @@ public sealed class TerrainPatch
         }
     }
 
-    /// <summary>The mesh of <paramref name="level"/>, with a skirt deep enough to cover its error.</summary>
-    public Mesh GetMesh(int level)
+    /// <summary>The patch across <paramref name="edge"/> (one side only), or null on the terrain's border or before
+    /// the neighbour's tile has made its patches.</summary>
+    public TerrainPatch? Neighbour(TerrainEdges edge) => _neighbours[Side(edge)];
+
+    /// <summary>The mesh of <paramref name="level"/>, with a skirt deep enough to cover its error on
+    /// <paramref name="skirts"/>.</summary>
+    public Mesh GetMesh(int level, TerrainEdges skirts = TerrainEdges.All)
     {
-        level = Math.Clamp(level, 0, _meshes.Length - 1);
-        return _meshes[level] ??= TerrainMeshBuilder.Build(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level));
+        level = Math.Clamp(level, 0, LevelCount - 1);
+        skirts &= TerrainEdges.All;
+        return _meshes[level * 16 + (int)skirts] ??= TerrainMeshBuilder.Build(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level), skirts);
     }
+
+    /// <summary>Makes <paramref name="other"/> the neighbour across <paramref name="edge"/>, and this one its
+    /// neighbour across the opposite edge.</summary>
+    internal void Link(TerrainEdges edge, TerrainPatch other)
+    {
+        _neighbours[Side(edge)] = other;
+        other._neighbours[(Side(edge) + 2) % 4] = this;
+    }
+
+    private static int Side(TerrainEdges edge) => edge switch
+    {
+        TerrainEdges.South => 0,
+        TerrainEdges.East => 1,
+        TerrainEdges.North => 2,
+        TerrainEdges.West => 3,
+        _ => throw new ArgumentOutOfRangeException(nameof(edge), edge, "one edge"),
+    };
 
     /// <summary>Neighbours may be one level coarser than this one, so the skirt covers that error too.</summary>
     private float SkirtDepth(int level)

@@ -14,6 +14,9 @@ public sealed class TerrainRenderer : Behaviour
     public const string NODE_NAME = "terrain03";
 
     private readonly List<TerrainTile> _tiles = new();
+    // The patches made so far by their first and by their last sample corner, to find the neighbours of new ones.
+    private readonly Dictionary<(int X, int Z), TerrainPatch> _patchStarts = new();
+    private readonly Dictionary<(int X, int Z), TerrainPatch> _patchEnds = new();
 
     public Heightfield? Heightfield { get; private set; }
 
@@ -67,6 +70,8 @@ public sealed class TerrainRenderer : Behaviour
             tile.Node.Destroy();
         }
         _tiles.Clear();
+        _patchStarts.Clear();
+        _patchEnds.Clear();
         Material template = material ?? CreateMaterial();
         for (int tz = 0; tz < heightfield.TilesZ; tz++)
         {
@@ -90,6 +95,36 @@ public sealed class TerrainRenderer : Behaviour
         var terrain = node.AddBehaviour<TerrainRenderer>();
         terrain.Load(heightfield, water, forest);
         return terrain;
+    }
+
+    /// <summary>Links freshly made patches with the patches beside them, in their own tile and in the tiles whose
+    /// patches exist already.</summary>
+    internal void Link(IReadOnlyList<TerrainPatch> patches)
+    {
+        foreach (TerrainPatch patch in patches)
+        {
+            _patchStarts[(patch.X0, patch.Z0)] = patch;
+            _patchEnds[(patch.X1, patch.Z1)] = patch;
+        }
+        foreach (TerrainPatch patch in patches)
+        {
+            if (_patchStarts.TryGetValue((patch.X1, patch.Z0), out TerrainPatch? east) && east.Z1 == patch.Z1)
+            {
+                patch.Link(TerrainEdges.East, east);
+            }
+            if (_patchStarts.TryGetValue((patch.X0, patch.Z1), out TerrainPatch? north) && north.X1 == patch.X1)
+            {
+                patch.Link(TerrainEdges.North, north);
+            }
+            if (_patchEnds.TryGetValue((patch.X0, patch.Z1), out TerrainPatch? west) && west.Z0 == patch.Z0)
+            {
+                patch.Link(TerrainEdges.West, west);
+            }
+            if (_patchEnds.TryGetValue((patch.X1, patch.Z0), out TerrainPatch? south) && south.X0 == patch.X0)
+            {
+                patch.Link(TerrainEdges.South, south);
+            }
+        }
     }
 
     private static HeightfieldMask? Fits(HeightfieldMask? mask, Heightfield heightfield, string what)

@@ -44,6 +44,7 @@ public sealed class TerrainTile : Renderer
                     }
                 }
                 _patches = [.. patches];
+                Terrain.Link(_patches);
             }
             return _patches;
         }
