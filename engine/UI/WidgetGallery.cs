@@ -290,10 +290,10 @@ public static class WidgetGallery
     private static void Texts(Node column)
     {
         Node card = Card(column, "Texts", "Text a písmo");
-        Text rich = UiFactory.Text("Rich", card, "<b>Chata pod Veľkým Ždiarom</b> · <color='#2E7D5B'>otvorené</color> <size=22>do 18:00</size>");
+        Text rich = UiFactory.Text("Rich", card, "<b>Chata pod Veľkým Žľabom</b> · <color='#2E7D5B'>otvorené</color> <size=22>do 18:00</size>");
         rich.RaycastTarget = false;
         Text body = UiFactory.Text("Body", card,
-            "Dlhý hrebeň nad Ľadovou dolinou vedie cez Ťažký štít k Ôsmemu plesu, ďalej k päť plesám pod Kôprovým vrchom. Zażółć gęślą jaźń: łąka nad Śnieżnym Źródłem.");
+            "Dlhý hrebeň nad Ľadovou dolinou vedie cez Ťarbavý štít k Ôsmemu plesu, ďalej k päť plesám pod Kôrovým vrchom. Zażółć gęślą jaźń: łąka nad Śnieżnym Źródłem.");
         body.RaycastTarget = false;
         body.LineSpacing = 1.15f;
         Text note = Caption(card, "Note", "Zimná uzávera: chodník je od 1. novembra do 15. júna uzavretý pre lavínové nebezpečenstvo.");

@@ -152,7 +152,7 @@ public sealed class RegionFixture : IDisposable
     }
 
     private static readonly string[] FIRST = ["Veľký", "Malý", "Zadný", "Predný", "Biely", "Čierny", "Zelený", "Studený", "Chata pod", "Sedlo pod", "Ústie", "Rázcestie pod"];
-    private static readonly string[] SECOND = ["Kriváň", "štít", "Rysy", "Hrebeň", "Ďumbier", "Javorový vrch", "Chopok", "Kamenná", "Žabie pleso", "Chata", "Sedielko", "Kôprová"];
+    private static readonly string[] SECOND = ["Hrubáň", "štít", "Hrdzavec", "Hrebeň", "Bralník", "Javorový vrch", "Hranáč", "Kamenná", "Sedlisko pleso", "Chata", "Sedielko", "Borovica"];
 
     /// <summary>A made-up place name in the region's language, accents included.</summary>
     private static string PlaceName(Random random) => FIRST[random.Next(FIRST.Length)] + " " + SECOND[random.Next(SECOND.Length)];

@@ -12,7 +12,7 @@ public sealed class TagTests
     private static (MapDatabase Db, Peak Peak, Trail Closed, Road Road) Database(string name)
     {
         var db = new MapDatabase(name);
-        Peak peak = db.AddPoint<Peak>("Kriváň, najvyšší vrch doliny nad plesom", 1000, 1000);
+        Peak peak = db.AddPoint<Peak>("Hrubáň, najvyšší vrch doliny nad plesom", 1000, 1000);
         Trail closed = db.AddPath<Trail>("Zimná", "A", "B", [new(500, 1500), new(1000, 1500), new(1500, 1500)], t => t.WinterClosure = true);
         Road road = db.AddPath<Road>("Cesta 12", "C", "D", [new(500, 2500), new(1000, 2500), new(1500, 2500)]);
         return (db, peak, closed, road);

@@ -161,7 +161,7 @@ public sealed class CameraStateTests
     public void A_saved_first_person_view_resumes_at_its_component_and_not_when_the_component_is_gone()
     {
         var db = new MapDatabase(nameof(A_saved_first_person_view_resumes_at_its_component_and_not_when_the_component_is_gone));
-        Peak peak = db.AddPoint<Peak>("Kriváň", 7000f, 5000f);
+        Peak peak = db.AddPoint<Peak>("Hrubáň", 7000f, 5000f);
         string state(string obj) => HAND_WRITTEN.Replace("<viewType>TOP</viewType>", "<viewType>FIRSTPERSON</viewType>")
             .Replace("<firstPersonObject />", "<firstPersonObject>" + obj + "</firstPersonObject>");
 

@@ -59,14 +59,14 @@ public sealed class SearchEngineTests
     public void An_empty_term_lists_everything_by_kind_class_name_then_priority_then_name()
     {
         Add<PeakController>("Beta");
-        Add<ChaletController>("Zbojnícka");
+        Add<ChaletController>("Zubačia");
         Add<PeakController>("Alfa", priority: 1);
         Add<PeakController>("Gama");
-        Add<ChaletController>("Brnčalova");
+        Add<ChaletController>("Bralová");
         ComponentSceneObject twin = Add<PeakController>("Gama");
 
         List<SearchResult> all = _engine.Search("");
-        Assert.Equal(["Brnčalova", "Zbojnícka", "Beta", "Gama", "Gama", "Alfa"], all.Select(r => r.Name));
+        Assert.Equal(["Bralová", "Zubačia", "Beta", "Gama", "Gama", "Alfa"], all.Select(r => r.Name));
         Assert.All(all, r => Assert.Equal(0, r.MatchIndex));
         // Equal entries keep their indexing order.
         Assert.Same(twin, all[4].ComponentSceneObject);
@@ -107,10 +107,10 @@ public sealed class SearchEngineTests
     [Fact]
     public void Entries_indexed_after_a_search_are_found_by_the_next_one()
     {
-        Add<PeakController>("Kriváň");
-        Assert.Single(_engine.Search("kri"));
-        Add<PeakController>("Krivé");
-        Assert.Equal(2, _engine.Search("kri").Count);
+        Add<PeakController>("Hrubáň");
+        Assert.Single(_engine.Search("hru"));
+        Add<PeakController>("Hrubé");
+        Assert.Equal(2, _engine.Search("hru").Count);
         Assert.Equal(2, _index.Index.Count);
     }
 }

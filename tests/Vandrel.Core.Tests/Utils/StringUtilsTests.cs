@@ -90,7 +90,7 @@ public class StringUtilsTests
     [InlineData("Žltá lúka", "Zlta luka")]
     [InlineData("Šerkovské Pleso", "Serkovske Pleso")]
     [InlineData("Łomnica Große", "Łomnica Große")] // ł and ß do not decompose
-    [InlineData("Kôprová dolina, Ťatliakovo", "Koprova dolina, Tatliakovo")]
+    [InlineData("Kôrová dolina, Ťavlikovo", "Korova dolina, Tavlikovo")]
     [InlineData("", "")]
     public void RemoveAccents_folds_decomposable_letters(string text, string expected)
     {

@@ -9,7 +9,7 @@ public sealed class MigrationScriptsTests
     [InlineData(true, "1")]
     [InlineData(42L, "42")]
     [InlineData(1.5f, "1.5")]
-    [InlineData("Chata pod Kôprovým", "'Chata pod Kôprovým'")]
+    [InlineData("Chata pod Kôrovým", "'Chata pod Kôrovým'")]
     [InlineData("Kôň's", "'Kôň''s'")]
     public void Values_become_sql_literals(object? value, string literal) => Assert.Equal(literal, MigrationScripts.Literal(value));
 

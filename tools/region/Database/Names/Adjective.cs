@@ -2,7 +2,7 @@ namespace Orlevo.Vandrel.Region.Database.Names;
 
 /// <summary>
 /// A Slovak adjective by its declension: hard with a long ending ("Hrubský"), hard with a short ending where the
-/// rhythmic law shortens it after a long syllable ("Biely", "Krivánsky"), soft ("Kozí") or possessive
+/// rhythmic law shortens it after a long syllable ("Biely", "Hrubánsky"), soft ("Kozí") or possessive
 /// ("Kováčov"). <see cref="Stem"/> is what the endings attach to.
 /// </summary>
 public sealed record Adjective(string Stem, AdjectiveKind Kind)
@@ -69,7 +69,7 @@ public sealed record Adjective(string Stem, AdjectiveKind Kind)
     }
 
     /// <summary>
-    /// The relational adjective of a place stem ("Hrub" + "-ský" gives "Hrubský"; "Kriváň" gives "Krivánsky"):
+    /// The relational adjective of a place stem ("Hrub" + "-ský" gives "Hrubský"; "Hrubáň" gives "Hrubánsky"):
     /// the consonant changes before "-ský" and the rhythmic law, which shortens the ending after a long syllable.
     /// </summary>
     public static Adjective OfPlace(string stem, string suffix)

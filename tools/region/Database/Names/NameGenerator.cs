@@ -111,7 +111,7 @@ public sealed class NameGenerator
         throw new InvalidOperationException("The name generator ran out of fresh names.");
     }
 
-    /// <summary>A proper noun for a mountain: "Hrubáň", "Slivec", "Kôprovník", "Javorica".</summary>
+    /// <summary>A proper noun for a mountain: "Hrubáň", "Slivec", "Kôrovník", "Javorica".</summary>
     public Noun MountainNoun(string stem)
     {
         string s = stem;
