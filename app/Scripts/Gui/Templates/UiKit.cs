@@ -36,13 +36,18 @@ public static class UiKit
     /// <summary>A white card with the look's corner radius and soft shadow.</summary>
     public static Image Card(string name, Node parent, float radius = Theme.RADIUS_CARD, bool shadow = true, Color? color = null)
     {
-        Image image = UiFactory.Image(name, parent, color ?? Theme.CARD);
-        image.CornerRadius = radius;
+        Image image = UiFactory.Image(name, parent, Theme.CARD);
         if (shadow)
         {
-            image.ShadowColor = Theme.SHADOW;
-            image.ShadowOffset = Theme.SHADOW_OFFSET;
-            image.ShadowBlur = Theme.SHADOW_BLUR;
+            image.AsCard(radius);
+        }
+        else
+        {
+            image.CornerRadius = radius;
+        }
+        if (color is { } tint)
+        {
+            image.Color = tint;
         }
         return image;
     }
@@ -112,28 +117,21 @@ public static class UiKit
 
     /// <summary>A vertical layout that sizes its children's widths and keeps their preferred heights.</summary>
     public static VerticalLayoutGroup Column(Node node, RectOffset padding, float spacing = 0, TextAnchor alignment = TextAnchor.UpperLeft)
-    {
-        VerticalLayoutGroup layout = node.AddBehaviour<VerticalLayoutGroup>();
-        layout.Padding = padding;
-        layout.Spacing = spacing;
-        layout.ChildAlignment = alignment;
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = true;
-        layout.ChildForceExpandHeight = false;
-        return layout;
-    }
+        => Layout<VerticalLayoutGroup>(node, padding, spacing, alignment, expandWidth: true);
 
     /// <summary>A horizontal layout that keeps its children's preferred widths and sizes their heights.</summary>
     public static HorizontalLayoutGroup Row(Node node, RectOffset padding, float spacing = 0, TextAnchor alignment = TextAnchor.MiddleLeft)
+        => Layout<HorizontalLayoutGroup>(node, padding, spacing, alignment, expandWidth: false);
+
+    private static T Layout<T>(Node node, RectOffset padding, float spacing, TextAnchor alignment, bool expandWidth) where T : HorizontalOrVerticalLayoutGroup, new()
     {
-        HorizontalLayoutGroup layout = node.AddBehaviour<HorizontalLayoutGroup>();
+        T layout = node.AddBehaviour<T>();
         layout.Padding = padding;
         layout.Spacing = spacing;
         layout.ChildAlignment = alignment;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
-        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandWidth = expandWidth;
         layout.ChildForceExpandHeight = false;
         return layout;
     }
