@@ -24,8 +24,6 @@ public sealed class TouchController : Behaviour
 {
     public const string NODE_PATH = "/TouchController";
 
-    private const string PANELS_PATH = "/Gui/Panels";
-
     /// <summary>
     /// The gesture layer's distance factor k: field-of-view degrees per unit of pinch scale before the zoom speed.
     /// The pinch scale is measured against the fingers' own spread (a wheel notch counts 0.1), so one value
@@ -68,7 +66,7 @@ public sealed class TouchController : Behaviour
     /// layer and registers the component picker for taps.</summary>
     protected override void OnFirstFrame()
     {
-        _panels = Loop!.Find(PANELS_PATH);
+        _panels = Loop!.Find(PanelHelper.PANELS_PATH);
         _gestures = GestureSystem.Of(Loop);
         // The interface takes its presses before the map does: a click on a button neither pans nor taps the map,
         // the wheel over a list scrolls it, and the rotation keys rest while a text field has the keyboard.
@@ -148,7 +146,7 @@ public sealed class TouchController : Behaviour
         }
         if (_panels is null)
         {
-            Logger.LogError("The back key needs the panels at " + PANELS_PATH + ", which the scene lacks.");
+            Logger.LogError("The back key needs the panels at " + PanelHelper.PANELS_PATH + ", which the scene lacks.");
             return;
         }
         if (_panels.GetBehavioursInChildren<AbstractPanelController>().Any(p => p.IsActiveAndEnabled))
