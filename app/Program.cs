@@ -56,6 +56,8 @@ public static class Program
     {
         var loop = new FrameLoop();
         CacheUtils.CreateCompatibleCache();
+        // Font lookups run a program: done here, before the first frame, not in the middle of one.
+        Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
         return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
     }
 

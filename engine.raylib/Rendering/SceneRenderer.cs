@@ -31,7 +31,6 @@ internal sealed class SceneRenderer
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<LineRenderer> _lineList = new();
     private readonly List<TextMesh> _texts = new();
-    private readonly Dictionary<string, string?> _fontFiles = new(StringComparer.Ordinal);
     private readonly List<(float Distance, TerrainPatch Patch, TerrainTile Tile)> _visiblePatches = new();
     private readonly Dictionary<TerrainPatch, int> _drawnLevels = new(ReferenceEqualityComparer.Instance);
     private double _time;
@@ -360,21 +359,10 @@ internal sealed class SceneRenderer
         stats.DrawCalls++;
     }
 
-    /// <summary>The file of a font family, asked of the system once per family (the lookup runs a program);
-    /// the interface's regular face when the family is not installed.</summary>
-    private string? FontFile(string? family)
-    {
-        if (family is null)
-        {
-            return Fonts.FontLibrary.Regular.FilePath;
-        }
-        if (!_fontFiles.TryGetValue(family, out string? file))
-        {
-            file = Fonts.FontLibrary.MatchFamily(family, bold: false) ?? Fonts.FontLibrary.Regular.FilePath;
-            _fontFiles[family] = file;
-        }
-        return file;
-    }
+    /// <summary>The file of a font family, the interface's regular face when the family is not installed. The
+    /// library asks the system once per family; the program resolves its families before the frame loop.</summary>
+    private static string? FontFile(string? family) =>
+        family is null ? Fonts.FontLibrary.Regular.FilePath : Fonts.FontLibrary.FileOfFamily(family);
 
     private void Draw(GpuMesh mesh, Matrix4x4 world, RenderStats stats)
     {

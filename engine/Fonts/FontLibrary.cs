@@ -22,6 +22,7 @@ public static class FontLibrary
     ];
 
     private static readonly ConcurrentDictionary<string, FontFace> _byFile = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string?> _familyFiles = new(StringComparer.OrdinalIgnoreCase);
     private static FontFace? _regular;
     private static FontFace? _bold;
 
@@ -43,6 +44,25 @@ public static class FontLibrary
 
     /// <summary>The face in <paramref name="path"/>, read once per file.</summary>
     public static FontFace Load(string path, bool bold = false) => _byFile.GetOrAdd(path, p => FontFace.Load(p, bold));
+
+    /// <summary>
+    /// Looks up the interface's faces and the files of <paramref name="families"/> once. Call it before the frame
+    /// loop starts: each lookup runs fontconfig's program and may take up to its time-out.
+    /// </summary>
+    public static void Resolve(IEnumerable<string> families)
+    {
+        _ = Regular;
+        _ = Bold;
+        foreach (string family in families)
+        {
+            _ = FileOfFamily(family);
+        }
+    }
+
+    /// <summary>The file of <paramref name="family"/> (regular weight), or the regular face's file when the system
+    /// lacks the family; looked up once per family.</summary>
+    public static string? FileOfFamily(string family) =>
+        _familyFiles.GetOrAdd(family, f => MatchFamily(f, bold: false) ?? Regular.FilePath);
 
     /// <summary>Forgets the chosen faces (tests that set their own).</summary>
     public static void Reset()
@@ -109,6 +129,8 @@ public static class FontLibrary
         }
     }
 
+    private const int FC_MATCH_TIMEOUT_MS = 5000;
+
     private static string? RunFcMatch(string pattern)
     {
         try
@@ -127,14 +149,33 @@ public static class FontLibrary
             {
                 return null;
             }
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(5000))
+            // Read the output as it comes, so the time-out holds even when the program never closes its output.
+            var output = new System.Text.StringBuilder();
+            process.OutputDataReceived += (_, e) =>
             {
-                process.Kill();
-                EngineLog.Warn("fc-match did not answer within 5 s.");
+                if (e.Data is not null)
+                {
+                    lock (output)
+                    {
+                        output.Append(e.Data);
+                    }
+                }
+            };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!process.WaitForExit(FC_MATCH_TIMEOUT_MS))
+            {
+                process.Kill(entireProcessTree: true);
+                EngineLog.Warn($"fc-match did not answer within {FC_MATCH_TIMEOUT_MS / 1000} s.");
                 return null;
             }
-            return process.ExitCode == 0 ? output : null;
+            // Once the program has exited, this returns when the last output line has been delivered.
+            process.WaitForExit();
+            lock (output)
+            {
+                return process.ExitCode == 0 ? output.ToString() : null;
+            }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

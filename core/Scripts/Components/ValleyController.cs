@@ -20,8 +20,11 @@ public sealed class ValleyController : AbstractPointComponentController<Valley>
     /// <summary>Height of the label above the valley's model position.</summary>
     public const float LABEL_LIFT = 300f;
 
+    /// <summary>The family the valley names are lettered in unless configured otherwise.</summary>
+    public const string DEFAULT_LABEL_FONT = "Roboto Medium";
+
     /// <summary>The label font's family (scene configuration); null is the default sans-serif.</summary>
-    public string? ValleyLabelFont = "Roboto Medium";
+    public string? ValleyLabelFont = DEFAULT_LABEL_FONT;
 
     /// <summary>
     /// Scale of the letters against their font size (scene configuration). With the label's half scale under the
