@@ -1,5 +1,6 @@
 using Orlevo.Vandrel.Core.Controllers;
 using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Data.Mapping;
 
 namespace Orlevo.Vandrel.Core.Components;
 
@@ -9,18 +10,18 @@ namespace Orlevo.Vandrel.Core.Components;
 /// </summary>
 public sealed class ComponentKind
 {
-    private readonly Func<DataService, IComponentDAO> _dao;
+    private readonly Func<DatabaseConnection, IComponentDAO> _createDao;
     private readonly Func<AbstractControllersConfiguration, AbstractControllerConfiguration> _configuration;
 
     private readonly Func<AbstractController> _createController;
 
-    internal ComponentKind(Type entityType, Type controllerType, Func<AbstractController> createController, Func<DataService, IComponentDAO> dao,
+    internal ComponentKind(Type entityType, Type controllerType, Func<AbstractController> createController, Func<DatabaseConnection, IComponentDAO> createDao,
         Func<AbstractControllersConfiguration, AbstractControllerConfiguration> configuration)
     {
         EntityType = entityType;
         ControllerType = controllerType;
         _createController = createController;
-        _dao = dao;
+        _createDao = createDao;
         _configuration = configuration;
     }
 
@@ -46,7 +47,11 @@ public sealed class ComponentKind
     /// <summary>Whether this kind's components are lines.</summary>
     public bool IsPath => typeof(AbstractPathComponentEntity).IsAssignableFrom(EntityType);
 
-    public IComponentDAO GetDAO(DataService service) => _dao(service);
+    /// <summary>This kind's data access object in <paramref name="service"/>.</summary>
+    public IComponentDAO GetDAO(DataService service) => service.GetComponentDAO(Name)!;
+
+    /// <summary>A new data access object of this kind on <paramref name="connection"/>.</summary>
+    public IComponentDAO CreateDAO(DatabaseConnection connection) => _createDao(connection);
 
     public AbstractControllerConfiguration GetConfiguration(AbstractControllersConfiguration configurations) => _configuration(configurations);
 

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data.Mapping;
 
 namespace Orlevo.Vandrel.Core.Data;
@@ -8,9 +9,8 @@ public static class DataSchema
     /// <summary>Every record class stored as a table.</summary>
     public static readonly IReadOnlyList<Type> RECORD_TYPES =
     [
-        typeof(Version), typeof(Border), typeof(Cemetery), typeof(Chalet), typeof(City), typeof(Crossroad), typeof(Exposition),
-        typeof(Infopoint), typeof(Lake), typeof(Lift), typeof(Parking), typeof(ParkingFee), typeof(Peak), typeof(Road), typeof(Trail),
-        typeof(Uniqueness), typeof(Valley), typeof(Waterfall), typeof(HikingList), typeof(HikingListPoi), typeof(LiftType),
+        typeof(Version), .. ComponentKinds.All.Select(k => k.EntityType),
+        typeof(ParkingFee), typeof(HikingList), typeof(HikingListPoi), typeof(LiftType),
     ];
 
     /// <summary>Creates the tables that do not exist yet.</summary>

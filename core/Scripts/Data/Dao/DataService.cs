@@ -1,4 +1,4 @@
-using System.Reflection;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data.Mapping;
 
 namespace Orlevo.Vandrel.Core.Data;
@@ -9,8 +9,6 @@ namespace Orlevo.Vandrel.Core.Data;
 /// </summary>
 public sealed class DataService
 {
-    private const string DAO_SUFFIX = "DAO";
-
     private static DataService? _instance;
 
     /// <summary>
@@ -20,25 +18,15 @@ public sealed class DataService
     public DataService(DatabaseConnection connection)
     {
         Connection = connection;
-        BorderDAO = new BorderDAO(connection);
-        CemeteryDAO = new CemeteryDAO(connection);
-        ChaletDAO = new ChaletDAO(connection);
-        CityDAO = new CityDAO(connection);
-        CrossroadDAO = new CrossroadDAO(connection);
-        ExpositionDAO = new ExpositionDAO(connection);
-        InfopointDAO = new InfopointDAO(connection);
-        LakeDAO = new LakeDAO(connection);
-        LiftDAO = new LiftDAO(connection);
-        ParkingDAO = new ParkingDAO(connection);
+        _componentDAOs = ComponentKinds.All.ToDictionary(k => k.Name, k => k.CreateDAO(connection), StringComparer.Ordinal);
         ParkingFeeDAO = new ParkingFeeDAO(connection);
-        PeakDAO = new PeakDAO(connection);
-        RoadDAO = new RoadDAO(connection);
-        TrailDAO = new TrailDAO(connection);
-        ValleyDAO = new ValleyDAO(connection);
-        WaterfallDAO = new WaterfallDAO(connection);
         HikingListDAO = new HikingListDAO(connection);
-        UniquenessDAO = new UniquenessDAO(connection);
     }
+
+    // One data access object per component kind, made from the kinds' registry.
+    private readonly Dictionary<string, IComponentDAO> _componentDAOs;
+
+    private T Component<T>(string kind) where T : IComponentDAO => (T)_componentDAOs[kind];
 
     /// <summary>
     /// The service, created on first read: that read opens, creates or upgrades the database
@@ -48,46 +36,45 @@ public sealed class DataService
 
     public DatabaseConnection Connection { get; }
 
-    public BorderDAO BorderDAO { get; }
+    public BorderDAO BorderDAO => Component<BorderDAO>(nameof(Border));
 
-    public CemeteryDAO CemeteryDAO { get; }
+    public CemeteryDAO CemeteryDAO => Component<CemeteryDAO>(nameof(Cemetery));
 
-    public ChaletDAO ChaletDAO { get; }
+    public ChaletDAO ChaletDAO => Component<ChaletDAO>(nameof(Chalet));
 
-    public CityDAO CityDAO { get; }
+    public CityDAO CityDAO => Component<CityDAO>(nameof(City));
 
-    public CrossroadDAO CrossroadDAO { get; }
+    public CrossroadDAO CrossroadDAO => Component<CrossroadDAO>(nameof(Crossroad));
 
-    public ExpositionDAO ExpositionDAO { get; }
+    public ExpositionDAO ExpositionDAO => Component<ExpositionDAO>(nameof(Exposition));
 
-    public InfopointDAO InfopointDAO { get; }
+    public InfopointDAO InfopointDAO => Component<InfopointDAO>(nameof(Infopoint));
 
-    public LakeDAO LakeDAO { get; }
+    public LakeDAO LakeDAO => Component<LakeDAO>(nameof(Lake));
 
-    public LiftDAO LiftDAO { get; }
+    public LiftDAO LiftDAO => Component<LiftDAO>(nameof(Lift));
 
-    public ParkingDAO ParkingDAO { get; }
+    public ParkingDAO ParkingDAO => Component<ParkingDAO>(nameof(Parking));
 
     public ParkingFeeDAO ParkingFeeDAO { get; }
 
-    public PeakDAO PeakDAO { get; }
+    public PeakDAO PeakDAO => Component<PeakDAO>(nameof(Peak));
 
-    public RoadDAO RoadDAO { get; }
+    public RoadDAO RoadDAO => Component<RoadDAO>(nameof(Road));
 
-    public TrailDAO TrailDAO { get; }
+    public TrailDAO TrailDAO => Component<TrailDAO>(nameof(Trail));
 
-    public ValleyDAO ValleyDAO { get; }
+    public ValleyDAO ValleyDAO => Component<ValleyDAO>(nameof(Valley));
 
-    public WaterfallDAO WaterfallDAO { get; }
+    public WaterfallDAO WaterfallDAO => Component<WaterfallDAO>(nameof(Waterfall));
 
     public HikingListDAO HikingListDAO { get; }
 
-    public UniquenessDAO UniquenessDAO { get; }
+    public UniquenessDAO UniquenessDAO => Component<UniquenessDAO>(nameof(Uniqueness));
 
     /// <summary>
-    /// The data access object of the component kind <paramref name="componentType"/> (the property named
-    /// kind + "DAO"), or null when there is no such component kind.
+    /// The data access object of the component kind <paramref name="componentType"/> (the one its property, named
+    /// kind + "DAO", gives), or null when there is no such component kind.
     /// </summary>
-    public IComponentDAO? GetComponentDAO(string componentType)
-        => typeof(DataService).GetProperty(componentType + DAO_SUFFIX, BindingFlags.Public | BindingFlags.Instance)?.GetValue(this) as IComponentDAO;
+    public IComponentDAO? GetComponentDAO(string componentType) => _componentDAOs.GetValueOrDefault(componentType);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data.Mapping;
 
 namespace Orlevo.Vandrel.Core.Data;
@@ -14,17 +15,12 @@ public class HikingListDAO : AbstractDAO<HikingList>
     private const string CONTAINS_SQL = "SELECT EXISTS (SELECT 1 FROM HikingListPoi WHERE HikingListId = @listId AND PoiId = @poiId)";
     private const string POI_IDS_SQL = "SELECT PoiId FROM HikingListPoi WHERE HikingListId = @listId";
 
-    // The point kinds in the order their records are gathered.
+    // Every point kind of the registry: only places can be listed.
     private readonly IComponentDAO[] _pointKinds;
 
     public HikingListDAO(DatabaseConnection connection) : base(connection)
     {
-        _pointKinds =
-        [
-            new CemeteryDAO(connection), new ChaletDAO(connection), new CityDAO(connection), new CrossroadDAO(connection),
-            new ExpositionDAO(connection), new InfopointDAO(connection), new LakeDAO(connection), new ParkingDAO(connection),
-            new PeakDAO(connection), new ValleyDAO(connection), new WaterfallDAO(connection), new UniquenessDAO(connection),
-        ];
+        _pointKinds = ComponentKinds.All.Where(k => !k.IsPath).Select(k => k.CreateDAO(connection)).ToArray();
     }
 
     /// <summary>Adds a row for the component's place; a place already listed gets a second row (callers check first).</summary>
