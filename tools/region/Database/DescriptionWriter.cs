@@ -25,7 +25,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
     private static readonly string[] _colours = ["čierna", "červená", "zelená", "modrá", "žltá"];
 
     /// <summary>The attribution of a place's text: the guide's page about it.</summary>
-    public static string Source(ComponentKind kind, string name) => SOURCE_HOST + kind.ToString().ToLowerInvariant() + "/" + SlovakSounds.Slug(name);
+    public static string Source(SiteKind kind, string name) => SOURCE_HOST + kind.ToString().ToLowerInvariant() + "/" + SlovakSounds.Slug(name);
 
     /// <summary>The Slovak description of a point place.</summary>
     public string Describe(Site site)
@@ -33,18 +33,18 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         var r = new RegionRandom(seed ^ site.PoiId * 7919);
         return site.Kind switch
         {
-            ComponentKind.Peak => Peak(site, r),
-            ComponentKind.Chalet => Chalet((ChaletSite)site, r),
-            ComponentKind.Lake => Lake(site, r),
-            ComponentKind.Waterfall => Waterfall((WaterfallSite)site, r),
-            ComponentKind.Valley => Valley((ValleySite)site, r),
-            ComponentKind.City => City(site, r),
-            ComponentKind.Crossroad => Crossroad(site, r),
-            ComponentKind.Parking => Parking(site, r),
-            ComponentKind.Infopoint => Infopoint(site, r),
-            ComponentKind.Exposition => Exposition(site, r),
-            ComponentKind.Cemetery => Cemetery(site, r),
-            ComponentKind.Uniqueness => Uniqueness(site, r),
+            SiteKind.Peak => Peak(site, r),
+            SiteKind.Chalet => Chalet((ChaletSite)site, r),
+            SiteKind.Lake => Lake(site, r),
+            SiteKind.Waterfall => Waterfall((WaterfallSite)site, r),
+            SiteKind.Valley => Valley((ValleySite)site, r),
+            SiteKind.City => City(site, r),
+            SiteKind.Crossroad => Crossroad(site, r),
+            SiteKind.Parking => Parking(site, r),
+            SiteKind.Infopoint => Infopoint(site, r),
+            SiteKind.Exposition => Exposition(site, r),
+            SiteKind.Cemetery => Cemetery(site, r),
+            SiteKind.Uniqueness => Uniqueness(site, r),
             _ => "",
         };
     }
@@ -106,7 +106,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
     private string Peak(Site peak, RegionRandom r)
     {
         var text = new StringBuilder();
-        int rank = plan.OfKind(ComponentKind.Peak).OrderByDescending(p => p.Altitude).ToList().IndexOf(peak);
+        int rank = plan.OfKind(SiteKind.Peak).OrderByDescending(p => p.Altitude).ToList().IndexOf(peak);
         string what = rank switch
         {
             0 => "najvyšší vrchol celého pohoria",
@@ -125,7 +125,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
             text.Append(" nad ").Append(valleys[0].Name[Case.Instrumental]);
         }
         text.Append(". ");
-        List<Site> neighbours = plan.OfKind(ComponentKind.Peak).Where(p => p != peak).OrderBy(p => Vector2.Distance(p.Position, peak.Position)).Take(2).ToList();
+        List<Site> neighbours = plan.OfKind(SiteKind.Peak).Where(p => p != peak).OrderBy(p => Vector2.Distance(p.Position, peak.Position)).Take(2).ToList();
         if (neighbours.Count == 2)
         {
             text.Append(r.Pick(new[] { "Z vrcholu je za jasného počasia výhľad na ", "Z vrcholu vidno najmä " }))
@@ -246,8 +246,8 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
             .Append(" strane hlavného hrebeňa. Je dlhá približne ").Append(km.ToString("0.0", SLOVAK)).Append(" km a stúpa od ")
             .Append(Metres(low)).Append(" m pri ústí do ").Append(Metres(high)).Append(" m pod hrebeňom. Dolinou preteká ")
             .Append(valley.Stream.Nominative).Append(". ");
-        List<Site> lakes = plan.OfKind(ComponentKind.Lake).Where(l => l.Valley == valley).ToList();
-        List<Site> huts = plan.OfKind(ComponentKind.Chalet).Where(c => c.Valley == valley).ToList();
+        List<Site> lakes = plan.OfKind(SiteKind.Lake).Where(l => l.Valley == valley).ToList();
+        List<Site> huts = plan.OfKind(SiteKind.Chalet).Where(c => c.Valley == valley).ToList();
         text.Append(BREAK);
         if (huts.Count > 0)
         {
@@ -366,7 +366,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         {
             return site.Name[c];
         }
-        Noun generic = site.Kind == ComponentKind.Crossroad ? Noun.Razcestie : Noun.Parkovisko;
+        Noun generic = site.Kind == SiteKind.Crossroad ? Noun.Razcestie : Noun.Parkovisko;
         return generic[c] + " " + site.Name.Nominative;
     }
 

@@ -44,7 +44,7 @@ public sealed class RecordBuilder
         {
             _records.Valleys.Add(Valley(valley));
         }
-        foreach (Site site in _plan.Points.Where(p => p.Kind != ComponentKind.Valley))
+        foreach (Site site in _plan.Points.Where(p => p.Kind != SiteKind.Valley))
         {
             AddPoint(site);
         }
@@ -81,25 +81,25 @@ public sealed class RecordBuilder
     {
         switch (site.Kind)
         {
-            case ComponentKind.Peak: _records.Peaks.Add(Point(new Peak(), site, _records.Peaks.Count + 1)); break;
-            case ComponentKind.Lake: _records.Lakes.Add(Point(new Lake(), site, _records.Lakes.Count + 1)); break;
-            case ComponentKind.City: _records.Cities.Add(Point(new City(), site, _records.Cities.Count + 1)); break;
-            case ComponentKind.Crossroad: _records.Crossroads.Add(Point(new Crossroad(), site, _records.Crossroads.Count + 1)); break;
-            case ComponentKind.Parking: _records.Parkings.Add(Point(new Parking(), site, _records.Parkings.Count + 1)); break;
-            case ComponentKind.Infopoint: _records.Infopoints.Add(Point(new Infopoint(), site, _records.Infopoints.Count + 1)); break;
-            case ComponentKind.Cemetery: _records.Cemeteries.Add(Point(new Cemetery(), site, _records.Cemeteries.Count + 1)); break;
-            case ComponentKind.Uniqueness: _records.Uniquenesses.Add(Point(new Uniqueness(), site, _records.Uniquenesses.Count + 1)); break;
-            case ComponentKind.Exposition:
+            case SiteKind.Peak: _records.Peaks.Add(Point(new Peak(), site, _records.Peaks.Count + 1)); break;
+            case SiteKind.Lake: _records.Lakes.Add(Point(new Lake(), site, _records.Lakes.Count + 1)); break;
+            case SiteKind.City: _records.Cities.Add(Point(new City(), site, _records.Cities.Count + 1)); break;
+            case SiteKind.Crossroad: _records.Crossroads.Add(Point(new Crossroad(), site, _records.Crossroads.Count + 1)); break;
+            case SiteKind.Parking: _records.Parkings.Add(Point(new Parking(), site, _records.Parkings.Count + 1)); break;
+            case SiteKind.Infopoint: _records.Infopoints.Add(Point(new Infopoint(), site, _records.Infopoints.Count + 1)); break;
+            case SiteKind.Cemetery: _records.Cemeteries.Add(Point(new Cemetery(), site, _records.Cemeteries.Count + 1)); break;
+            case SiteKind.Uniqueness: _records.Uniquenesses.Add(Point(new Uniqueness(), site, _records.Uniquenesses.Count + 1)); break;
+            case SiteKind.Exposition:
                 Exposition show = Point(new Exposition(), site, _records.Expositions.Count + 1);
                 show.Website = "https://www." + Names.SlovakSounds.Slug(site.Name.Nominative) + ".example";
                 _records.Expositions.Add(show);
                 break;
-            case ComponentKind.Waterfall:
+            case SiteKind.Waterfall:
                 Waterfall fall = Point(new Waterfall(), site, _records.Waterfalls.Count + 1);
                 fall.Height = ((WaterfallSite)site).Height;
                 _records.Waterfalls.Add(fall);
                 break;
-            case ComponentKind.Chalet:
+            case SiteKind.Chalet:
                 var hutSite = (ChaletSite)site;
                 Chalet hut = Point(new Chalet(), site, _records.Chalets.Count + 1);
                 hut.Built = hutSite.Built;
@@ -120,7 +120,7 @@ public sealed class RecordBuilder
         record.Description = _texts.Describe(site);
         record.DescriptionSource = DescriptionWriter.Source(site.Kind, site.Name.Nominative);
         record.Coordinate = Coordinate(site.Position, site.ToString());
-        record.Altitude = (int)MathF.Round(site.Kind == ComponentKind.Lake ? site.Altitude : _terrain.AltitudeAt(site.Position.X, site.Position.Y));
+        record.Altitude = (int)MathF.Round(site.Kind == SiteKind.Lake ? site.Altitude : _terrain.AltitudeAt(site.Position.X, site.Position.Y));
         return record;
     }
 

@@ -4,7 +4,7 @@ using Orlevo.Vandrel.Region.Database.Names;
 namespace Orlevo.Vandrel.Region.Database.Plan;
 
 /// <summary>A mountain hut with the facts its record carries.</summary>
-public sealed class ChaletSite(Vector2 position, PlaceName name, float altitude) : Site(ComponentKind.Chalet, position, name, altitude)
+public sealed class ChaletSite(Vector2 position, PlaceName name, float altitude) : Site(SiteKind.Chalet, position, name, altitude)
 {
     public int Built { get; set; }
 

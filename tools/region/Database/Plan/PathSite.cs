@@ -4,9 +4,9 @@ using Orlevo.Vandrel.Region.Database.Names;
 namespace Orlevo.Vandrel.Region.Database.Plan;
 
 /// <summary>A road, lift or border: a course between two places.</summary>
-public sealed class PathSite(ComponentKind kind, PlaceName? name, IReadOnlyList<Vector2> course)
+public sealed class PathSite(SiteKind kind, PlaceName? name, IReadOnlyList<Vector2> course)
 {
-    public ComponentKind Kind { get; } = kind;
+    public SiteKind Kind { get; } = kind;
 
     /// <summary>Null for a path shown by its ends.</summary>
     public PlaceName? Name { get; } = name;

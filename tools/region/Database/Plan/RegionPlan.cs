@@ -27,5 +27,5 @@ public sealed class RegionPlan
     public Site? PendingInfopoint { get; set; }
 
     /// <summary>Points of one kind, in placing order.</summary>
-    public IEnumerable<Site> OfKind(ComponentKind kind) => Points.Where(p => p.Kind == kind);
+    public IEnumerable<Site> OfKind(SiteKind kind) => Points.Where(p => p.Kind == kind);
 }

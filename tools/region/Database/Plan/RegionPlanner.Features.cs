@@ -18,25 +18,25 @@ public sealed partial class RegionPlanner
     // Information points, exhibitions and cemeteries in the towns nearest the mountains.
     private void PlaceTownFeatures()
     {
-        List<Site> towns = OfKind(ComponentKind.City).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))).ToList();
+        List<Site> towns = OfKind(SiteKind.City).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))).ToList();
         float Flat(int i) => Grade(i) * 10f + (_terrain.Water.Values[i] != 0 ? 50f : 0f);
         foreach (Site town in towns.Take(_config.Infopoints))
         {
-            Vector2? spot = BestSpot(town.Position + new Vector2(60f, 40f), 120f, ComponentKind.Infopoint, 300f, Flat);
+            Vector2? spot = BestSpot(town.Position + new Vector2(60f, 40f), 120f, SiteKind.Infopoint, 300f, Flat);
             if (spot is Vector2 s)
             {
                 string head = _random.Chance(0.5) ? "Informačné centrum " : "Turistická informačná kancelária ";
-                NewSite(ComponentKind.Infopoint, s, Claimed(PlaceName.Fixed(head + town.Name.Nominative, "Tourist information " + town.Name.English)), "town").Near = town;
+                NewSite(SiteKind.Infopoint, s, Claimed(PlaceName.Fixed(head + town.Name.Nominative, "Tourist information " + town.Name.English)), "town").Near = town;
             }
         }
         // The next release's information point stands at a valley's trailhead.
-        foreach (Site parking in OfKind(ComponentKind.Parking).Where(p => p.Near is ValleySite))
+        foreach (Site parking in OfKind(SiteKind.Parking).Where(p => p.Near is ValleySite))
         {
-            Vector2? spot = BestSpot(parking.Position + new Vector2(-50f, 30f), 100f, ComponentKind.Infopoint, 600f, Flat);
+            Vector2? spot = BestSpot(parking.Position + new Vector2(-50f, 30f), 100f, SiteKind.Infopoint, 600f, Flat);
             if (spot is Vector2 s)
             {
                 var valley = (ValleySite)parking.Near!;
-                _plan.PendingInfopoint = new Site(ComponentKind.Infopoint, s,
+                _plan.PendingInfopoint = new Site(SiteKind.Infopoint, s,
                     Claimed(PlaceName.Fixed("Turistický infobod " + valley.Name[Case.Genitive], "Tourist information point, " + valley.Name.English)),
                     _terrain.AltitudeAt(s.X, s.Y)) { Feature = "trailhead", Near = parking, Valley = valley };
                 break;
@@ -47,37 +47,37 @@ public sealed partial class RegionPlanner
         int e = 0;
         foreach (Site town in towns.Take(_config.Expositions - 1))
         {
-            Vector2? spot = BestSpot(town.Position + new Vector2(-70f, 50f), 140f, ComponentKind.Exposition, 300f, Flat);
+            Vector2? spot = BestSpot(town.Position + new Vector2(-70f, 50f), 140f, SiteKind.Exposition, 300f, Flat);
             if (spot is Vector2 s)
             {
                 (string sk, string en) = shows[e++ % shows.Count];
-                NewSite(ComponentKind.Exposition, s, Claimed(PlaceName.Fixed(sk + " " + Prepositions.In(town.Name[Case.Locative]), en + ", " + town.Name.English)), "town").Near = town;
+                NewSite(SiteKind.Exposition, s, Claimed(PlaceName.Fixed(sk + " " + Prepositions.In(town.Name[Case.Locative]), en + ", " + town.Name.English)), "town").Near = town;
             }
         }
-        Site? hut = OfKind(ComponentKind.Chalet).OrderBy(c => c.Altitude).Skip(2).FirstOrDefault();
-        if (hut != null && BestSpot(hut.Position + new Vector2(50f, 0f), 120f, ComponentKind.Exposition, 300f, Flat) is Vector2 h)
+        Site? hut = OfKind(SiteKind.Chalet).OrderBy(c => c.Altitude).Skip(2).FirstOrDefault();
+        if (hut != null && BestSpot(hut.Position + new Vector2(50f, 0f), 120f, SiteKind.Exposition, 300f, Flat) is Vector2 h)
         {
-            NewSite(ComponentKind.Exposition, h, Claimed(PlaceName.Fixed("Expozícia vysokohorskej prírody pri " + hut.Name[Case.Locative],
+            NewSite(SiteKind.Exposition, h, Claimed(PlaceName.Fixed("Expozícia vysokohorskej prírody pri " + hut.Name[Case.Locative],
                 "High Mountain Nature Exhibition by " + hut.Name.English)), "hut").Near = hut;
         }
         // A memorial cemetery for those the mountains took, by a tarn, and the old cemeteries of two towns.
-        Site? tarn = OfKind(ComponentKind.Lake).Where(l => l.Feature == "tarn" && _network.Covers(Cell(l.Position)) || Near(l.Position, 500f, ComponentKind.Crossroad).Any())
+        Site? tarn = OfKind(SiteKind.Lake).Where(l => l.Feature == "tarn" && _network.Covers(Cell(l.Position)) || Near(l.Position, 500f, SiteKind.Crossroad).Any())
             .OrderBy(l => l.Altitude).FirstOrDefault();
-        if (tarn != null && BestSpot(tarn.Position, 450f, ComponentKind.Cemetery, 500f,
+        if (tarn != null && BestSpot(tarn.Position, 450f, SiteKind.Cemetery, 500f,
                 i => (_terrain.Water.Values[i] != 0 ? 50f : 0f) + Grade(i) + MathF.Abs(Vector2.Distance(Pos(i), tarn.Position) - 250f) / 200f) is Vector2 t)
         {
-            NewSite(ComponentKind.Cemetery, t, Claimed(PlaceName.Fixed("Symbolický cintorín pri " + tarn.Name[Case.Locative], "Memorial cemetery at " + tarn.Name.English)), "memorial").Near = tarn;
+            NewSite(SiteKind.Cemetery, t, Claimed(PlaceName.Fixed("Symbolický cintorín pri " + tarn.Name[Case.Locative], "Memorial cemetery at " + tarn.Name.English)), "memorial").Near = tarn;
         }
         foreach (Site town in towns.Skip(1).Where((_, i) => i % 2 == 0))
         {
-            if (Count(ComponentKind.Cemetery) >= _config.Cemeteries)
+            if (Count(SiteKind.Cemetery) >= _config.Cemeteries)
             {
                 break;
             }
-            Vector2? spot = BestSpot(town.Position + new Vector2(-150f, -120f), 150f, ComponentKind.Cemetery, 500f, Flat);
+            Vector2? spot = BestSpot(town.Position + new Vector2(-150f, -120f), 150f, SiteKind.Cemetery, 500f, Flat);
             if (spot is Vector2 s)
             {
-                NewSite(ComponentKind.Cemetery, s, Claimed(PlaceName.Fixed("Starý cintorín " + Prepositions.In(town.Name[Case.Locative]), "Old cemetery, " + town.Name.English)), "town").Near = town;
+                NewSite(SiteKind.Cemetery, s, Claimed(PlaceName.Fixed("Starý cintorín " + Prepositions.In(town.Name[Case.Locative]), "Old cemetery, " + town.Name.English)), "town").Near = town;
             }
         }
     }
@@ -122,7 +122,7 @@ public sealed partial class RegionPlanner
             List<int> fitting = [];
             foreach (float separation in new[] { 1500f, 500f, 150f })
             {
-                fitting = candidates.Where(fits).Where(i => CanPlace(Pos(i), ComponentKind.Uniqueness, separation)).ToList();
+                fitting = candidates.Where(fits).Where(i => CanPlace(Pos(i), SiteKind.Uniqueness, separation)).ToList();
                 if (fitting.Count > 0)
                 {
                     break;
@@ -136,12 +136,12 @@ public sealed partial class RegionPlanner
             // Near a trail or a town is where people would find and name it.
             int pick = fitting.MinBy(i => DistanceToPeople(Pos(i)) + _random.Range(0, 400));
             Vector2 p = Pos(pick);
-            NewSite(ComponentKind.Uniqueness, p, UniquenessName(feature, p), feature);
+            NewSite(SiteKind.Uniqueness, p, UniquenessName(feature, p), feature);
         }
     }
 
     private float DistanceToPeople(Vector2 p)
-        => _plan.Points.Where(s => s.Kind is ComponentKind.Crossroad or ComponentKind.Chalet or ComponentKind.City or ComponentKind.Parking)
+        => _plan.Points.Where(s => s.Kind is SiteKind.Crossroad or SiteKind.Chalet or SiteKind.City or SiteKind.Parking)
             .Select(s => Vector2.Distance(s.Position, p)).DefaultIfEmpty(1e6f).Min();
 
     private bool IsLocalTop(int i)
@@ -164,7 +164,7 @@ public sealed partial class RegionPlanner
 
     private PlaceName UniquenessName(string feature, Vector2 p)
     {
-        Site? peak = Near(p, 2500f, ComponentKind.Peak).FirstOrDefault();
+        Site? peak = Near(p, 2500f, SiteKind.Peak).FirstOrDefault();
         ValleySite? valley = ValleyOf(p);
         return _names.Generator.Unique(() =>
         {

@@ -19,12 +19,12 @@ public sealed partial class RegionPlanner
             {
                 break;
             }
-            if (summit.Altitude < _analysis.PlainsAltitude + 250f || !CanPlace(summit.Position, ComponentKind.Peak, 350f))
+            if (summit.Altitude < _analysis.PlainsAltitude + 250f || !CanPlace(summit.Position, SiteKind.Peak, 350f))
             {
                 continue;
             }
             bool onCrest = Geometry.DistanceToPolyline(_plan.Crest, summit.Position) < 200f;
-            peaks.Add(Add(new Site(ComponentKind.Peak, summit.Position, PlaceName.Fixed("", ""), MathF.Round(summit.Altitude))
+            peaks.Add(Add(new Site(SiteKind.Peak, summit.Position, PlaceName.Fixed("", ""), MathF.Round(summit.Altitude))
             {
                 Feature = onCrest ? "crest" : "ridge",
             }));
@@ -71,18 +71,18 @@ public sealed partial class RegionPlanner
             .ThenByDescending(l => l.Samples.Count).ThenBy(l => l.Id);
         foreach (TerrainLake lake in lakes)
         {
-            if (Count(ComponentKind.Lake) >= _config.Lakes)
+            if (Count(SiteKind.Lake) >= _config.Lakes)
             {
                 break;
             }
             Vector2 centre = new(lake.CentreX, lake.CentreZ);
-            if (!CanPlace(centre, ComponentKind.Lake, 150f))
+            if (!CanPlace(centre, SiteKind.Lake, 150f))
             {
                 continue;
             }
             bool high = lake.Altitude >= mountain;
             ValleySite? valley = ValleyOf(centre);
-            Add(new Site(ComponentKind.Lake, centre, _names.Lake(NameOf(valley), high), MathF.Round(lake.Altitude))
+            Add(new Site(SiteKind.Lake, centre, _names.Lake(NameOf(valley), high), MathF.Round(lake.Altitude))
             {
                 Feature = high ? "tarn" : "lake",
                 Size = lake.AreaSquareMetres,
@@ -114,13 +114,13 @@ public sealed partial class RegionPlanner
         var perValley = new Dictionary<ValleySite, int>();
         foreach ((int index, float drop) in candidates.OrderByDescending(c => c.Drop).ThenBy(c => c.Index))
         {
-            if (Count(ComponentKind.Waterfall) >= _config.Waterfalls)
+            if (Count(SiteKind.Waterfall) >= _config.Waterfalls)
             {
                 break;
             }
             Vector2 p = Pos(index);
             ValleySite? valley = ValleyOf(p);
-            if (!CanPlace(p, ComponentKind.Waterfall, 600f) || (valley != null && perValley.GetValueOrDefault(valley) >= 2))
+            if (!CanPlace(p, SiteKind.Waterfall, 600f) || (valley != null && perValley.GetValueOrDefault(valley) >= 2))
             {
                 continue;
             }
@@ -141,7 +141,7 @@ public sealed partial class RegionPlanner
     {
         foreach (Site saddle in _plan.Saddles)
         {
-            Site? peak = Near(saddle.Position, 1500f, ComponentKind.Peak).FirstOrDefault();
+            Site? peak = Near(saddle.Position, 1500f, SiteKind.Peak).FirstOrDefault();
             ValleySite? valley = _plan.Valleys.OrderBy(v => v.Axis.Count > 0 ? Vector2.Distance(v.Axis[^1], saddle.Position) : float.MaxValue).FirstOrDefault();
             saddle.Name = _names.Saddle(peak?.Name, valley?.Stem);
         }
@@ -163,7 +163,7 @@ public sealed partial class RegionPlanner
                 {
                     continue;
                 }
-                spot = BestSpot(p, 260f, ComponentKind.Chalet, 900f, FloorScore);
+                spot = BestSpot(p, 260f, SiteKind.Chalet, 900f, FloorScore);
                 if (spot != null)
                 {
                     break;
@@ -175,13 +175,13 @@ public sealed partial class RegionPlanner
             }
         }
         // Huts by the high tarns that have none nearby.
-        foreach (Site lake in OfKind(ComponentKind.Lake).Where(l => l.Feature == "tarn").ToList())
+        foreach (Site lake in OfKind(SiteKind.Lake).Where(l => l.Feature == "tarn").ToList())
         {
-            if (Count(ComponentKind.Chalet) >= _config.Chalets || Near(lake.Position, 1300f, ComponentKind.Chalet).Any())
+            if (Count(SiteKind.Chalet) >= _config.Chalets || Near(lake.Position, 1300f, SiteKind.Chalet).Any())
             {
                 continue;
             }
-            Vector2? spot = BestSpot(lake.Position, 400f, ComponentKind.Chalet, 900f,
+            Vector2? spot = BestSpot(lake.Position, 400f, SiteKind.Chalet, 900f,
                 i => Grade(i) + MathF.Abs(Vector2.Distance(Pos(i), lake.Position) - 160f) / 400f + (_terrain.Water.Values[i] != 0 ? 5f : 0f));
             if (spot is Vector2 s)
             {
@@ -202,11 +202,11 @@ public sealed partial class RegionPlanner
                 }
             }
         }
-        while (Count(ComponentKind.Chalet) < _config.Chalets && rest.Count > 0)
+        while (Count(SiteKind.Chalet) < _config.Chalets && rest.Count > 0)
         {
-            int pick = rest.Where(i => CanPlace(Pos(i), ComponentKind.Chalet, 1200f))
+            int pick = rest.Where(i => CanPlace(Pos(i), SiteKind.Chalet, 1200f))
                 .DefaultIfEmpty(-1)
-                .MaxBy(i => i < 0 ? 0f : OfKind(ComponentKind.Chalet).Select(c => Vector2.Distance(c.Position, Pos(i))).DefaultIfEmpty(1e6f).Min());
+                .MaxBy(i => i < 0 ? 0f : OfKind(SiteKind.Chalet).Select(c => Vector2.Distance(c.Position, Pos(i))).DefaultIfEmpty(1e6f).Min());
             if (pick < 0)
             {
                 break;
@@ -218,8 +218,8 @@ public sealed partial class RegionPlanner
 
     private void AddChalet(Vector2 p, string feature)
     {
-        Site? peak = Near(p, 1800f, ComponentKind.Peak).FirstOrDefault();
-        Site? lake = Near(p, 450f, ComponentKind.Lake).FirstOrDefault();
+        Site? peak = Near(p, 1800f, SiteKind.Peak).FirstOrDefault();
+        Site? lake = Near(p, 450f, SiteKind.Lake).FirstOrDefault();
         ValleySite? valley = ValleyOf(p);
         var chalet = new ChaletSite(p, _names.Chalet(peak?.Name, lake?.Name, NameOf(valley)), MathF.Round(_terrain.AltitudeAt(p.X, p.Y)))
         {
@@ -253,18 +253,18 @@ public sealed partial class RegionPlanner
         // First a town at the mouth of each valley, then the rest spread over the plains.
         foreach (ValleySite valley in _plan.Valleys)
         {
-            int best = plains.Where(i => Vector2.Distance(Pos(i), valley.Outlet) is > 700f and < 2600f && CanPlace(Pos(i), ComponentKind.City, 1800f))
+            int best = plains.Where(i => Vector2.Distance(Pos(i), valley.Outlet) is > 700f and < 2600f && CanPlace(Pos(i), SiteKind.City, 1800f))
                 .DefaultIfEmpty(-1).MinBy(i => i < 0 ? 0f : Vector2.Distance(Pos(i), valley.Outlet) + Grade(i) * 3000f);
-            if (best >= 0 && Count(ComponentKind.City) < _config.Cities)
+            if (best >= 0 && Count(SiteKind.City) < _config.Cities)
             {
                 AddCity(Pos(best), valley);
             }
         }
-        while (Count(ComponentKind.City) < _config.Cities)
+        while (Count(SiteKind.City) < _config.Cities)
         {
             // Within reach of the mountains: a town far out on the plain has nothing to do with the region.
-            int best = plains.Where(i => MathF.Abs(Pos(i).Y - CrestZ(Pos(i).X)) < 5500f && CanPlace(Pos(i), ComponentKind.City, 1800f)).DefaultIfEmpty(-1)
-                .MaxBy(i => i < 0 ? 0f : OfKind(ComponentKind.City).Select(c => Vector2.Distance(c.Position, Pos(i))).DefaultIfEmpty(1e6f).Min());
+            int best = plains.Where(i => MathF.Abs(Pos(i).Y - CrestZ(Pos(i).X)) < 5500f && CanPlace(Pos(i), SiteKind.City, 1800f)).DefaultIfEmpty(-1)
+                .MaxBy(i => i < 0 ? 0f : OfKind(SiteKind.City).Select(c => Vector2.Distance(c.Position, Pos(i))).DefaultIfEmpty(1e6f).Min());
             if (best < 0)
             {
                 break;
@@ -275,7 +275,7 @@ public sealed partial class RegionPlanner
 
     private void AddCity(Vector2 p, ValleySite? valley)
     {
-        Site city = NewSite(ComponentKind.City, p, _names.Town(_river), "town");
+        Site city = NewSite(SiteKind.City, p, _names.Town(_river), "town");
         city.Near = valley;
         city.Altitude = MathF.Round(city.Altitude);
     }
@@ -284,28 +284,28 @@ public sealed partial class RegionPlanner
     {
         foreach (ValleySite valley in _plan.Valleys)
         {
-            Vector2? spot = BestSpot(valley.Outlet, 320f, ComponentKind.Parking, 400f,
+            Vector2? spot = BestSpot(valley.Outlet, 320f, SiteKind.Parking, 400f,
                 i => Grade(i) * 4f + (_terrain.Water.Values[i] != 0 ? 5f : 0f) + MathF.Abs(Altitude(i) - Altitude(Cell(valley.Outlet))) / 200f);
             if (spot is Vector2 s)
             {
-                Site parking = NewSite(ComponentKind.Parking, s, PlaceName.WithTail(Noun.Parkovisko, "Ústie " + valley.Name[Case.Genitive], "Car park " + valley.Name.English), "trailhead");
+                Site parking = NewSite(SiteKind.Parking, s, PlaceName.WithTail(Noun.Parkovisko, "Ústie " + valley.Name[Case.Genitive], "Car park " + valley.Name.English), "trailhead");
                 _names.Generator.Claim(parking.Name);
                 parking.Near = valley;
             }
         }
         // Towns near the mountains get a car park at their upper edge.
-        foreach (Site city in OfKind(ComponentKind.City).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))).ToList())
+        foreach (Site city in OfKind(SiteKind.City).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))).ToList())
         {
-            if (Count(ComponentKind.Parking) >= _config.Parkings)
+            if (Count(SiteKind.Parking) >= _config.Parkings)
             {
                 break;
             }
             Vector2 towards = new Vector2(city.Position.X, CrestZ(city.Position.X)) - city.Position;
             Vector2 centre = city.Position + Vector2.Normalize(towards) * 450f;
-            Vector2? spot = BestSpot(centre, 300f, ComponentKind.Parking, 400f, i => Grade(i) * 4f + (_terrain.Water.Values[i] != 0 ? 5f : 0f));
+            Vector2? spot = BestSpot(centre, 300f, SiteKind.Parking, 400f, i => Grade(i) * 4f + (_terrain.Water.Values[i] != 0 ? 5f : 0f));
             if (spot is Vector2 s)
             {
-                Site parking = NewSite(ComponentKind.Parking, s, _names.Distinct(PlaceName.WithTail(Noun.Parkovisko, city.Name.Nominative, "Car park " + city.Name.English),
+                Site parking = NewSite(SiteKind.Parking, s, _names.Distinct(PlaceName.WithTail(Noun.Parkovisko, city.Name.Nominative, "Car park " + city.Name.English),
                     () => PlaceName.WithTail(Noun.Parkovisko, city.Name.Nominative + " – horný koniec", "Car park " + city.Name.English + " upper end")), "town");
                 parking.Near = city;
             }

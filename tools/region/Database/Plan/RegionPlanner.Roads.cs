@@ -11,7 +11,7 @@ public sealed partial class RegionPlanner
     private void LayRoads()
     {
         _roadCells = new bool[_terrain.SamplesX * _terrain.SamplesZ];
-        List<Site> cities = OfKind(ComponentKind.City).ToList();
+        List<Site> cities = OfKind(SiteKind.City).ToList();
         List<Site> south = cities.Where(c => SideOf(c.Position) < 0).OrderBy(c => c.Position.X).ToList();
         List<Site> north = cities.Where(c => SideOf(c.Position) > 0).OrderBy(c => c.Position.X).ToList();
         // The motorway runs along the wider plain, the first-class road along the other.
@@ -28,7 +28,7 @@ public sealed partial class RegionPlanner
         // Second-class roads and local roads lead from the towns to the car parks at the trailheads.
         int number = 534 + _random.Next(0, 6);
         int k = 0;
-        foreach (Site parking in OfKind(ComponentKind.Parking).ToList())
+        foreach (Site parking in OfKind(SiteKind.Parking).ToList())
         {
             if (_plan.Roads.Count >= _config.Roads)
             {
@@ -107,19 +107,19 @@ public sealed partial class RegionPlanner
         List<Vector2> course = path.Select(Pos).ToList();
         course[0] = from.Position;
         course[^1] = to.Position;
-        _plan.Roads.Add(new PathSite(ComponentKind.Road, PlaceName.Fixed(name, name), course) { Start = from, End = to });
+        _plan.Roads.Add(new PathSite(SiteKind.Road, PlaceName.Fixed(name, name), course) { Start = from, End = to });
         return true;
     }
 
     // Lifts: a surface lift by a town, a chairlift and a two-section cableway up from the trailheads, a funicular.
     private void PlaceLifts()
     {
-        List<Site> bottoms = OfKind(ComponentKind.Parking).Concat(OfKind(ComponentKind.City)).ToList();
+        List<Site> bottoms = OfKind(SiteKind.Parking).Concat(OfKind(SiteKind.City)).ToList();
         List<Site> tops = _network.Nodes.Select(n => n.Site!)
-            .Where(s => s.Kind is ComponentKind.Chalet or ComponentKind.Peak || (s.Kind == ComponentKind.Crossroad && s.Feature is "saddle" or "shore" or "junction"))
+            .Where(s => s.Kind is SiteKind.Chalet or SiteKind.Peak || (s.Kind == SiteKind.Crossroad && s.Feature is "saddle" or "shore" or "junction"))
             .ToList();
         var used = new HashSet<Site>();
-        List<Site> starts = bottoms.Concat(OfKind(ComponentKind.Chalet)).Concat(OfKind(ComponentKind.Crossroad).Where(c => c.Feature == "trailhead")).ToList();
+        List<Site> starts = bottoms.Concat(OfKind(SiteKind.Chalet)).Concat(OfKind(SiteKind.Crossroad).Where(c => c.Feature == "trailhead")).ToList();
         PathSite? cable = Lift(3, starts, tops, 1200f, 4500f, 350f, 1100f, used, true);
         if (cable?.End is Site middle)
         {
@@ -168,7 +168,7 @@ public sealed partial class RegionPlanner
         }
         used.Add(b);
         used.Add(t);
-        var lift = new PathSite(ComponentKind.Lift, LiftName(type, t), [b.Position, t.Position])
+        var lift = new PathSite(SiteKind.Lift, LiftName(type, t), [b.Position, t.Position])
         {
             Start = b,
             End = t,
@@ -181,7 +181,7 @@ public sealed partial class RegionPlanner
 
     private void SurfaceLift(HashSet<Site> used)
     {
-        foreach (Site town in OfKind(ComponentKind.City).Where(c => !used.Contains(c)).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))))
+        foreach (Site town in OfKind(SiteKind.City).Where(c => !used.Contains(c)).OrderBy(c => MathF.Abs(c.Position.Y - CrestZ(c.Position.X))))
         {
             Vector2 up = Vector2.Normalize(new Vector2(town.Position.X, CrestZ(town.Position.X)) - town.Position);
             for (float d = 500f; d <= 1400f; d += 100f)
@@ -191,7 +191,7 @@ public sealed partial class RegionPlanner
                 if (climb is > 90f and < 300f && Rideable(bottom, top) && GeoMapping.Format(top.X, top.Y) != null && GeoMapping.Format(bottom.X, bottom.Y) != null)
                 {
                     string name = "Lyžiarsky vlek " + town.Name.Nominative;
-                    _plan.Lifts.Add(new PathSite(ComponentKind.Lift, PlaceName.Fixed(name, name), [bottom, top])
+                    _plan.Lifts.Add(new PathSite(SiteKind.Lift, PlaceName.Fixed(name, name), [bottom, top])
                     {
                         StartName = town.Name.Nominative + ", dolná stanica",
                         EndName = town.Name.Nominative + ", horná stanica",
@@ -264,7 +264,7 @@ public sealed partial class RegionPlanner
         {
             return;
         }
-        Site? top = OfKind(ComponentKind.Peak).Where(p => p.Feature == "crest").MaxBy(p => p.Altitude);
+        Site? top = OfKind(SiteKind.Peak).Where(p => p.Feature == "crest").MaxBy(p => p.Altitude);
         int split = top == null ? crest.Count / 2 : crest.Select((p, i) => (p, i)).MinBy(x => Vector2.Distance(x.p, top.Position)).i;
         split = Math.Clamp(split, 1, crest.Count - 2);
         var name = PlaceName.Fixed("Štátna hranica", "State border");
@@ -277,13 +277,13 @@ public sealed partial class RegionPlanner
             first[^1] = top.Position;
             second[0] = top.Position;
         }
-        _plan.Borders.Add(new PathSite(ComponentKind.Border, name, Simplified(first)) { StartName = West(first[0]), End = top, EndName = top?.Name.Nominative ?? "" });
-        _plan.Borders.Add(new PathSite(ComponentKind.Border, name, Simplified(second)) { Start = top, StartName = top?.Name.Nominative ?? "", EndName = East(second[^1]) });
+        _plan.Borders.Add(new PathSite(SiteKind.Border, name, Simplified(first)) { StartName = West(first[0]), End = top, EndName = top?.Name.Nominative ?? "" });
+        _plan.Borders.Add(new PathSite(SiteKind.Border, name, Simplified(second)) { Start = top, StartName = top?.Name.Nominative ?? "", EndName = East(second[^1]) });
     }
 
     private List<Vector2> Simplified(List<Vector2> line) => Geometry.Simplify(line, _terrain.CellSize * 0.75f).Select(i => line[i]).ToList();
 
     private string? NearestName(Vector2 p)
-        => _plan.Points.Where(s => s.Kind is ComponentKind.Peak or ComponentKind.Crossroad && Vector2.Distance(s.Position, p) < 1500f)
+        => _plan.Points.Where(s => s.Kind is SiteKind.Peak or SiteKind.Crossroad && Vector2.Distance(s.Position, p) < 1500f)
             .OrderBy(s => Vector2.Distance(s.Position, p)).FirstOrDefault()?.Name.Nominative;
 }

@@ -27,12 +27,12 @@ public sealed partial class RegionPlanner
         foreach (ValleySite valley in _plan.Valleys.OrderBy(x => x.Outlet.X))
         {
             var stops = new List<Site>();
-            if (Near(valley.Outlet, 700f, ComponentKind.Parking).FirstOrDefault() is Site parking && Trailhead(parking, valley) is Site trailhead)
+            if (Near(valley.Outlet, 700f, SiteKind.Parking).FirstOrDefault() is Site parking && Trailhead(parking, valley) is Site trailhead)
             {
                 stops.Add(trailhead);
             }
-            stops.AddRange(OfKind(ComponentKind.Chalet).Where(c => c.Valley == valley).OrderBy(c => c.Altitude).Take(1));
-            Site? lake = OfKind(ComponentKind.Lake).Where(l => l.Valley == valley && l.Feature == "tarn").OrderBy(l => l.Altitude).FirstOrDefault();
+            stops.AddRange(OfKind(SiteKind.Chalet).Where(c => c.Valley == valley).OrderBy(c => c.Altitude).Take(1));
+            Site? lake = OfKind(SiteKind.Lake).Where(l => l.Valley == valley && l.Feature == "tarn").OrderBy(l => l.Altitude).FirstOrDefault();
             if (lake != null && ShoreCrossroad(lake) is Site shore)
             {
                 stops.Add(shore);
@@ -53,7 +53,7 @@ public sealed partial class RegionPlanner
         // The red high route links the huts of each side, crossing the side ridges between valleys.
         foreach (int side in new[] { -1, 1 })
         {
-            List<Site> huts = OfKind(ComponentKind.Chalet)
+            List<Site> huts = OfKind(SiteKind.Chalet)
                 .Where(c => (c.Position.Y > CrestZ(c.Position.X) ? 1 : -1) == side && c.Altitude is > 1050f and < 1950f)
                 .OrderBy(c => c.Position.X).ToList();
             for (int i = 1; i < huts.Count; i++)
@@ -78,7 +78,7 @@ public sealed partial class RegionPlanner
         // Spurs to the summits, the highest first.
         int[] spurColours = [GREEN, YELLOW, BLUE, BLACK, GREEN, YELLOW, RED, BLACK];
         int spurs = 0;
-        foreach (Site peak in OfKind(ComponentKind.Peak).OrderByDescending(p => p.Altitude).ToList())
+        foreach (Site peak in OfKind(SiteKind.Peak).OrderByDescending(p => p.Altitude).ToList())
         {
             if (spurs >= _config.SummitTrails)
             {
@@ -92,31 +92,31 @@ public sealed partial class RegionPlanner
 
         // Every hut, car park and high tarn gets a way in.
         int extra = 0;
-        foreach (Site site in OfKind(ComponentKind.Chalet).Concat(OfKind(ComponentKind.Parking)).ToList())
+        foreach (Site site in OfKind(SiteKind.Chalet).Concat(OfKind(SiteKind.Parking)).ToList())
         {
-            if (!_nodeOf.ContainsKey(site) && !OfKind(ComponentKind.Crossroad).Any(c => c.Near == site))
+            if (!_nodeOf.ContainsKey(site) && !OfKind(SiteKind.Crossroad).Any(c => c.Near == site))
             {
                 Spur(site, extra++ % 2 == 0 ? YELLOW : GREEN, 7000f);
             }
         }
-        foreach (Site lake in OfKind(ComponentKind.Lake).Where(l => l.Feature == "tarn").ToList())
+        foreach (Site lake in OfKind(SiteKind.Lake).Where(l => l.Feature == "tarn").ToList())
         {
-            if (!_network.Covers(Cell(lake.Position)) && Near(lake.Position, 400f, ComponentKind.Crossroad).FirstOrDefault() == null
+            if (!_network.Covers(Cell(lake.Position)) && Near(lake.Position, 400f, SiteKind.Crossroad).FirstOrDefault() == null
                 && ShoreCrossroad(lake) is Site shore)
             {
                 Spur(shore, extra++ % 2 == 0 ? GREEN : BLUE, 3000f);
             }
         }
-        foreach (Site fall in OfKind(ComponentKind.Waterfall).ToList())
+        foreach (Site fall in OfKind(SiteKind.Waterfall).ToList())
         {
-            if (Near(fall.Position, 300f, ComponentKind.Crossroad).Any())
+            if (Near(fall.Position, 300f, SiteKind.Crossroad).Any())
             {
                 continue;
             }
-            Vector2? spot = BestSpot(fall.Position, 120f, ComponentKind.Crossroad, 300f, i => Grade(i) + (_terrain.Water.Values[i] != 0 ? 5f : 0f));
+            Vector2? spot = BestSpot(fall.Position, 120f, SiteKind.Crossroad, 300f, i => Grade(i) + (_terrain.Water.Values[i] != 0 ? 5f : 0f));
             if (spot is Vector2 s)
             {
-                var below = new Site(ComponentKind.Crossroad, s, _names.Distinct(PlaceName.Fixed("Pod " + fall.Name[Case.Instrumental], "Below " + fall.Name.English),
+                var below = new Site(SiteKind.Crossroad, s, _names.Distinct(PlaceName.Fixed("Pod " + fall.Name[Case.Instrumental], "Below " + fall.Name.English),
                     () => PlaceName.WithTail(Noun.Razcestie, "pod " + fall.Name[Case.Instrumental], "Junction below " + fall.Name.English)), _terrain.AltitudeAt(s.X, s.Y))
                 {
                     Feature = "waterfall",
@@ -138,7 +138,7 @@ public sealed partial class RegionPlanner
         NameJunctions();
         // A crossroad is a place where trails meet: one no trail reached is not kept.
         var onNetwork = _network.Nodes.Select(n => n.Site).ToHashSet();
-        _plan.Points.RemoveAll(p => p.Kind == ComponentKind.Crossroad && !onNetwork.Contains(p));
+        _plan.Points.RemoveAll(p => p.Kind == SiteKind.Crossroad && !onNetwork.Contains(p));
     }
 
     // Hikes chain trails by their end places, so the trails must form one network: every group of trails that
@@ -317,7 +317,7 @@ public sealed partial class RegionPlanner
     private Site? Trailhead(Site parking, ValleySite valley)
     {
         Vector2 up = valley.Axis.Count > 1 ? Vector2.Normalize(valley.Axis[1] - valley.Axis[0]) : Vector2.UnitY;
-        Vector2? spot = BestSpot(parking.Position + up * 60f, 90f, ComponentKind.Crossroad, 250f,
+        Vector2? spot = BestSpot(parking.Position + up * 60f, 90f, SiteKind.Crossroad, 250f,
             i => Grade(i) + (_terrain.Water.Values[i] != 0 ? 5f : 0f) + MathF.Abs(Vector2.Distance(Pos(i), parking.Position) - 60f) / 100f);
         if (spot is not Vector2 s)
         {
@@ -325,18 +325,18 @@ public sealed partial class RegionPlanner
         }
         PlaceName name = _names.Distinct(PlaceName.WithTail(Noun.Ustie, valley.Name[Case.Genitive], "Mouth of " + valley.Name.English),
             () => PlaceName.WithTail(Noun.Razcestie, "pri " + parking.Name[Case.Locative], "Junction by " + parking.Name.English));
-        return Add(new Site(ComponentKind.Crossroad, s, name, MathF.Round(_terrain.AltitudeAt(s.X, s.Y))) { Feature = "trailhead", Near = parking });
+        return Add(new Site(SiteKind.Crossroad, s, name, MathF.Round(_terrain.AltitudeAt(s.X, s.Y))) { Feature = "trailhead", Near = parking });
     }
 
     /// <summary>A crossroad on dry land by a tarn, made once per tarn.</summary>
     private Site? ShoreCrossroad(Site lake)
     {
-        Site? existing = OfKind(ComponentKind.Crossroad).FirstOrDefault(c => c.Near == lake);
+        Site? existing = OfKind(SiteKind.Crossroad).FirstOrDefault(c => c.Near == lake);
         if (existing != null)
         {
             return existing;
         }
-        Vector2? spot = BestSpot(lake.Position, 450f, ComponentKind.Crossroad, 250f,
+        Vector2? spot = BestSpot(lake.Position, 450f, SiteKind.Crossroad, 250f,
             i => _terrain.Water.Values[i] != 0 ? float.MaxValue : Vector2.Distance(Pos(i), lake.Position) / 100f + Grade(i));
         if (spot is not Vector2 s)
         {
@@ -344,7 +344,7 @@ public sealed partial class RegionPlanner
         }
         PlaceName name = _names.Distinct(PlaceName.WithTail(Noun.Razcestie, "pri " + lake.Name[Case.Locative], "Junction at " + lake.Name.English),
             () => PlaceName.Fixed("Nad " + lake.Name[Case.Instrumental], "Above " + lake.Name.English));
-        return Add(new Site(ComponentKind.Crossroad, s, name, MathF.Round(_terrain.AltitudeAt(s.X, s.Y))) { Feature = "shore", Near = lake });
+        return Add(new Site(SiteKind.Crossroad, s, name, MathF.Round(_terrain.AltitudeAt(s.X, s.Y))) { Feature = "shore", Near = lake });
     }
 
     // Junctions made by routes meeting become crossroads named after what is around them.
@@ -353,7 +353,7 @@ public sealed partial class RegionPlanner
         foreach (TrailNode node in _network.Nodes.Where(n => n.Site == null).OrderBy(n => n.Id))
         {
             Vector2 p = Pos(node.Cell);
-            var site = new Site(ComponentKind.Crossroad, p, PlaceName.Fixed("", ""), MathF.Round(_terrain.AltitudeAt(p.X, p.Y))) { Feature = "junction" };
+            var site = new Site(SiteKind.Crossroad, p, PlaceName.Fixed("", ""), MathF.Round(_terrain.AltitudeAt(p.X, p.Y))) { Feature = "junction" };
             site.Valley = ValleyOf(p);
             site.Name = _names.Distinct(JunctionName(node, site), () => FallbackJunctionName(site));
             node.Site = site;
@@ -364,7 +364,7 @@ public sealed partial class RegionPlanner
     private PlaceName JunctionName(TrailNode node, Site site)
     {
         Vector2 p = site.Position;
-        Site? lake = Near(p, 400f, ComponentKind.Lake).FirstOrDefault();
+        Site? lake = Near(p, 400f, SiteKind.Lake).FirstOrDefault();
         if (lake != null)
         {
             site.Near = lake;
@@ -379,15 +379,15 @@ public sealed partial class RegionPlanner
         if (IsPass(node))
         {
             site.Feature = "saddle";
-            return _names.Saddle(Near(p, 1500f, ComponentKind.Peak).FirstOrDefault()?.Name, site.Valley?.Stem);
+            return _names.Saddle(Near(p, 1500f, SiteKind.Peak).FirstOrDefault()?.Name, site.Valley?.Stem);
         }
-        Site? hut = Near(p, 450f, ComponentKind.Chalet).FirstOrDefault();
+        Site? hut = Near(p, 450f, SiteKind.Chalet).FirstOrDefault();
         if (hut != null)
         {
             site.Near = hut;
             return PlaceName.WithTail(Noun.Razcestie, "pri " + hut.Name[Case.Locative], "Junction by " + hut.Name.English);
         }
-        Site? peak = Near(p, 1200f, ComponentKind.Peak).FirstOrDefault();
+        Site? peak = Near(p, 1200f, SiteKind.Peak).FirstOrDefault();
         if (peak != null && _random.Chance(0.6))
         {
             site.Near = peak;

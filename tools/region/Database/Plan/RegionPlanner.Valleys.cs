@@ -48,12 +48,12 @@ public sealed partial class RegionPlanner
             }
             float left = alt.Skip(i - reach).Take(reach).Max(), right = alt.Skip(i + 1).Take(reach).Max();
             Vector2 p = Pos(Cell(path[i]));
-            if (left - alt[i] < 80f || right - alt[i] < 80f || !CanPlace(p, ComponentKind.Crossroad, 300f)
+            if (left - alt[i] < 80f || right - alt[i] < 80f || !CanPlace(p, SiteKind.Crossroad, 300f)
                 || _plan.Saddles.Any(s => Vector2.Distance(s.Position, p) < 600f))
             {
                 continue;
             }
-            _plan.Saddles.Add(new Site(ComponentKind.Crossroad, p, PlaceName.Fixed("", ""), MathF.Round(Altitude(Cell(p)))) { Feature = "saddle" });
+            _plan.Saddles.Add(new Site(SiteKind.Crossroad, p, PlaceName.Fixed("", ""), MathF.Round(Altitude(Cell(p)))) { Feature = "saddle" });
         }
     }
 

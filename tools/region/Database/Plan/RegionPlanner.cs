@@ -49,9 +49,9 @@ public sealed partial class RegionPlanner
         PlaceChalets();
         PlaceCities();
         PlaceParkings();
-        _log($"{Count(ComponentKind.Peak)} peaks, {Count(ComponentKind.Lake)} lakes, {Count(ComponentKind.Chalet)} chalets, {Count(ComponentKind.City)} towns");
+        _log($"{Count(SiteKind.Peak)} peaks, {Count(SiteKind.Lake)} lakes, {Count(SiteKind.Chalet)} chalets, {Count(SiteKind.City)} towns");
         LayTrails();
-        _log($"{_plan.Trails.Edges.Count} trails, {Count(ComponentKind.Crossroad)} crossroads");
+        _log($"{_plan.Trails.Edges.Count} trails, {Count(SiteKind.Crossroad)} crossroads");
         LayRoads();
         PlaceLifts();
         TraceBorder();
@@ -61,9 +61,9 @@ public sealed partial class RegionPlanner
         return _plan;
     }
 
-    private int Count(ComponentKind kind) => _plan.Points.Count(p => p.Kind == kind);
+    private int Count(SiteKind kind) => _plan.Points.Count(p => p.Kind == kind);
 
-    private IEnumerable<Site> OfKind(ComponentKind kind) => _plan.OfKind(kind);
+    private IEnumerable<Site> OfKind(SiteKind kind) => _plan.OfKind(kind);
 
     private void AssignPoiIds()
     {
@@ -72,7 +72,7 @@ public sealed partial class RegionPlanner
         {
             valley.PoiId = next++;
         }
-        foreach (Site site in _plan.Points.Where(p => p.Kind != ComponentKind.Valley))
+        foreach (Site site in _plan.Points.Where(p => p.Kind != SiteKind.Valley))
         {
             site.PoiId = next++;
         }
@@ -94,14 +94,14 @@ public sealed partial class RegionPlanner
 
     /// <summary>Whether a place of <paramref name="kind"/> may stand at <paramref name="p"/>: on the grid, on dry
     /// land, inside the mapping areas and at least <paramref name="separation"/> from others of its kind.</summary>
-    private bool CanPlace(Vector2 p, ComponentKind kind, float separation)
+    private bool CanPlace(Vector2 p, SiteKind kind, float separation)
     {
         if (!_terrain.Contains(p.X, p.Y, 4 * _terrain.CellSize) || GeoMapping.Format(p.X, p.Y) == null)
         {
             return false;
         }
         int i = _terrain.IndexAt(p.X, p.Y);
-        if (_terrain.IsLake(i) && kind != ComponentKind.Lake)
+        if (_terrain.IsLake(i) && kind != SiteKind.Lake)
         {
             return false;
         }
@@ -111,7 +111,7 @@ public sealed partial class RegionPlanner
 
     /// <summary>The best-scoring sample within <paramref name="radius"/> of <paramref name="centre"/> where a place
     /// may stand, or null; lower scores are better.</summary>
-    private Vector2? BestSpot(Vector2 centre, float radius, ComponentKind kind, float separation, Func<int, float> score)
+    private Vector2? BestSpot(Vector2 centre, float radius, SiteKind kind, float separation, Func<int, float> score)
     {
         int r = (int)MathF.Ceiling(radius / _terrain.CellSize);
         int c = _terrain.IndexAt(centre.X, centre.Y);
@@ -151,7 +151,7 @@ public sealed partial class RegionPlanner
         return site;
     }
 
-    private Site NewSite(ComponentKind kind, Vector2 p, PlaceName name, string feature = "")
+    private Site NewSite(SiteKind kind, Vector2 p, PlaceName name, string feature = "")
         => Add(new Site(kind, p, name, _terrain.AltitudeAt(p.X, p.Y)) { Feature = feature });
 
     private ValleySite? ValleyOf(Vector2 p) => _plan.Valleys.FirstOrDefault(v => v.Contains(p));
@@ -164,6 +164,6 @@ public sealed partial class RegionPlanner
 
     private int Cell(Vector2 p) => _terrain.IndexAt(p.X, p.Y);
 
-    private IEnumerable<Site> Near(Vector2 p, float radius, ComponentKind kind)
+    private IEnumerable<Site> Near(Vector2 p, float radius, SiteKind kind)
         => _plan.Points.Where(s => s.Kind == kind && Vector2.Distance(s.Position, p) <= radius).OrderBy(s => Vector2.Distance(s.Position, p));
 }

@@ -4,9 +4,9 @@ using Orlevo.Vandrel.Region.Database.Names;
 namespace Orlevo.Vandrel.Region.Database.Plan;
 
 /// <summary>A place the generator put on the map: what it is, where, its name and the facts its texts use.</summary>
-public class Site(ComponentKind kind, Vector2 position, PlaceName name, float altitude)
+public class Site(SiteKind kind, Vector2 position, PlaceName name, float altitude)
 {
-    public ComponentKind Kind { get; } = kind;
+    public SiteKind Kind { get; } = kind;
 
     /// <summary>Scene X, Z.</summary>
     public Vector2 Position { get; set; } = position;

@@ -1,7 +1,7 @@
 namespace Orlevo.Vandrel.Region.Database.Plan;
 
-/// <summary>The map component kinds; the names are the record class names.</summary>
-public enum ComponentKind
+/// <summary>The kinds of planned sites; the names are the record class names of the map components they become.</summary>
+public enum SiteKind
 {
     Border,
     Cemetery,

@@ -4,7 +4,7 @@ using Orlevo.Vandrel.Region.Database.Names;
 namespace Orlevo.Vandrel.Region.Database.Plan;
 
 /// <summary>A valley: the catchment above the point where its stream leaves the mountains.</summary>
-public sealed class ValleySite(Vector2 position, PlaceName name, float altitude) : Site(ComponentKind.Valley, position, name, altitude)
+public sealed class ValleySite(Vector2 position, PlaceName name, float altitude) : Site(SiteKind.Valley, position, name, altitude)
 {
     /// <summary>The stem its name and the names of places in it are made from.</summary>
     public string Stem { get; init; } = "";
