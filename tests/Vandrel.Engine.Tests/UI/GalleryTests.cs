@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Engine.UI.Drawing;
+using Orlevo.Vandrel.Samples.WidgetGallery;
 
 namespace Orlevo.Vandrel.Tests.UI;
 
@@ -11,7 +12,7 @@ public sealed class GalleryTests
 {
     private static UiScene Open(int width, int height)
     {
-        var ui = new UiScene(width, height, WidgetGallery.Build);
+        var ui = new UiScene(width, height, WidgetGalleryScene.Build);
         ui.Start();
         ui.Step(2);
         return ui;

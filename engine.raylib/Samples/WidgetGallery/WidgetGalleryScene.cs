@@ -1,14 +1,17 @@
 using System.Numerics;
+using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Drawing;
 
-namespace Orlevo.Vandrel.Engine.UI;
+namespace Orlevo.Vandrel.Samples.WidgetGallery;
 
 /// <summary>
 /// A scene that shows every control of the toolkit in the look's cards, laid out for the current screen: one
 /// column in portrait (750 × 1334 reference), two in landscape (1334 × 750). It is what the toolkit is checked and
 /// photographed with, in the window and headless.
 /// </summary>
-public static class WidgetGallery
+public static class WidgetGalleryScene
 {
     public const string SCENE_NAME = "WidgetGallery";
 
@@ -421,13 +424,13 @@ public static class WidgetGallery
     {
         public Vector2[] Normalised { get; set; } = [];
 
-        protected internal override void OnRectGeometryChanged()
+        protected override void OnRectGeometryChanged()
         {
             if (Node.GetBehaviour<Polyline>() is not { } line)
             {
                 return;
             }
-            Drawing.UiRect rect = line.RectTransform.Rect;
+            UiRect rect = line.RectTransform.Rect;
             line.Points = Normalised.Select(p => rect.Min + p * rect.Size).ToArray();
         }
     }
