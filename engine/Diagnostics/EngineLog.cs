@@ -2,13 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Orlevo.Vandrel.Engine.Diagnostics;
 
-public enum EngineLogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The engine's own diagnostics. The application points <see cref="Sink"/> at its logger;
 /// until then lines go to the console.

@@ -15,14 +15,3 @@ public enum FramePhase
     /// <summary>After drawing and the end-of-frame callbacks.</summary>
     EndOfFrame,
 }
-
-/// <summary>A lower-level server the loop runs once per frame (tweens, physics, UI layout, input).</summary>
-public interface IFrameSystem
-{
-    FramePhase Phase { get; }
-
-    /// <summary>Systems of one phase run in ascending order.</summary>
-    int Order { get; }
-
-    void Run(FrameLoop loop);
-}

@@ -5,6 +5,3 @@ internal readonly record struct CastQuery(Double3 Origin, Double3 Direction, dou
 {
     public Double3 PointAt(double t) => Origin + Direction * t;
 }
-
-/// <summary>Where a cast met one collider: the travelled distance, the contact point and the surface normal.</summary>
-internal readonly record struct CastContact(double Distance, Double3 Point, Double3 Normal);

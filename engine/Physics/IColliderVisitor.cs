@@ -1,14 +1,5 @@
 namespace Orlevo.Vandrel.Engine.Physics;
 
-/// <summary>What a broad-phase entry says about its collider without touching it: trigger flag, kinematic body.</summary>
-[Flags]
-internal enum CandidateFlags : byte
-{
-    None = 0,
-    Trigger = 1,
-    Body = 2,
-}
-
 /// <summary>Receives the candidates a broad-phase walk finds; a struct so the walk is specialised, not called through delegates.</summary>
 internal interface IColliderVisitor
 {

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Orlevo.Vandrel.Engine.Physics;
 
-internal enum ShapeKind
-{
-    /// <summary>A segment P0–P1 swept by <see cref="WorldShape.Radius"/>: spheres (P0 = P1) and capsules.</summary>
-    RoundedSegment,
-    Box,
-    Heightfield,
-}
-
 /// <summary>A collider's shape placed in the world, recomputed when its node moves or its settings change.</summary>
 internal struct WorldShape
 {

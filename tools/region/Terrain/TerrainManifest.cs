@@ -24,12 +24,3 @@ public sealed record TerrainManifest
     public required IReadOnlyList<TerrainManifestLake> Lakes { get; init; }
     public required IReadOnlyList<float[]> MainDivide { get; init; }
 }
-
-/// <summary>File names, relative to the manifest.</summary>
-public sealed record TerrainManifestFiles(string Heights, string Water, string Forest);
-
-/// <summary>What the water mask's values mean.</summary>
-public sealed record TerrainManifestWater(byte Lake, byte Stream);
-
-/// <summary>A lake as the manifest lists it (its samples are the lake-valued water samples around the centre).</summary>
-public sealed record TerrainManifestLake(int Id, float X, float Z, float Level, float Altitude, float Area, float MaxDepth);

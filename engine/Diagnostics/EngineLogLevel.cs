@@ -1,0 +1,8 @@
+namespace Orlevo.Vandrel.Engine.Diagnostics;
+
+public enum EngineLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
