@@ -20,9 +20,19 @@ public sealed partial class RegionPlanner
         int snap = Math.Max(2, (int)MathF.Round(300f / _terrain.CellSize));
         _network = new TrailNetwork(_terrain.SamplesX, _terrain.SamplesZ, snap);
         _plan.Trails = _network;
-        int[] valleyColours = [BLUE, GREEN, YELLOW, BLUE, GREEN, YELLOW, BLUE, GREEN];
+        LayValleyTrails();
+        LayHighRoutes();
+        LayRidgeRoute();
+        LaySummitSpurs();
+        LayAccessSpurs();
+        LayWaterfallSpurs();
+        TidyNetwork();
+    }
 
-        // Up every valley: from the car park past the hut and the tarn to the pass at its head.
+    // Up every valley: from the car park past the hut and the tarn to the pass at its head.
+    private void LayValleyTrails()
+    {
+        int[] valleyColours = [BLUE, GREEN, YELLOW, BLUE, GREEN, YELLOW, BLUE, GREEN];
         int v = 0;
         foreach (ValleySite valley in _plan.Valleys.OrderBy(x => x.Outlet.X))
         {
@@ -49,8 +59,11 @@ public sealed partial class RegionPlanner
             }
             v++;
         }
+    }
 
-        // The red high route links the huts of each side, crossing the side ridges between valleys.
+    // The red high route links the huts of each side, crossing the side ridges between valleys.
+    private void LayHighRoutes()
+    {
         foreach (int side in new[] { -1, 1 })
         {
             List<Site> huts = OfKind(SiteKind.Chalet)
@@ -64,8 +77,11 @@ public sealed partial class RegionPlanner
                 }
             }
         }
+    }
 
-        // Along the main ridge between neighbouring passes that the valley trails reach.
+    // Along the main ridge between neighbouring passes that the valley trails reach.
+    private void LayRidgeRoute()
+    {
         List<Site> passes = _plan.Saddles.Where(_nodeOf.ContainsKey).OrderBy(s => s.Position.X).ToList();
         for (int i = 1; i < passes.Count; i++)
         {
@@ -74,8 +90,11 @@ public sealed partial class RegionPlanner
                 Route(passes[i - 1], passes[i], RED);
             }
         }
+    }
 
-        // Spurs to the summits, the highest first.
+    // Spurs to the summits, the highest first.
+    private void LaySummitSpurs()
+    {
         int[] spurColours = [GREEN, YELLOW, BLUE, BLACK, GREEN, YELLOW, RED, BLACK];
         int spurs = 0;
         foreach (Site peak in OfKind(SiteKind.Peak).OrderByDescending(p => p.Altitude).ToList())
@@ -89,8 +108,11 @@ public sealed partial class RegionPlanner
                 spurs++;
             }
         }
+    }
 
-        // Every hut, car park and high tarn gets a way in.
+    // Every hut, car park and high tarn gets a way in.
+    private void LayAccessSpurs()
+    {
         int extra = 0;
         foreach (Site site in OfKind(SiteKind.Chalet).Concat(OfKind(SiteKind.Parking)).ToList())
         {
@@ -107,6 +129,11 @@ public sealed partial class RegionPlanner
                 Spur(shore, extra++ % 2 == 0 ? GREEN : BLUE, 3000f);
             }
         }
+    }
+
+    // A junction below each waterfall that no crossroad is near, joined by a short black spur.
+    private void LayWaterfallSpurs()
+    {
         foreach (Site fall in OfKind(SiteKind.Waterfall).ToList())
         {
             if (Near(fall.Position, 300f, SiteKind.Crossroad).Any())
@@ -128,7 +155,11 @@ public sealed partial class RegionPlanner
                 }
             }
         }
+    }
 
+    // Drops what no trail reached, joins the network into one and names its junctions.
+    private void TidyNetwork()
+    {
         foreach (TrailNode lone in _network.Isolated().ToList())
         {
             _network.RemoveIsolated(lone);
