@@ -286,73 +286,104 @@ internal sealed class ColliderGrid
         {
             OfferAlongRay(entry, origin, inverse, grow, ref visitor);
         }
-
-        float ox = origin.X, oz = origin.Z, dx = direction.X, dz = direction.Z;
-        float t0 = 0f, t1 = (float)Math.Min(query.MaxDistance, visitor.Limit);
-        float gridMaxX = _minX + _nx * _cell, gridMaxZ = _minZ + _nz * _cell;
-        if (!ClipAxis(ox, dx, _minX, gridMaxX, ref t0, ref t1) || !ClipAxis(oz, dz, _minZ, gridMaxZ, ref t0, ref t1))
+        if (!StartWalk(origin, direction, (float)Math.Min(query.MaxDistance, visitor.Limit), out CellWalk walk))
         {
             return;
         }
-        float inv = 1f / _cell;
-        int ix = Math.Clamp((int)MathF.Floor((ox + dx * t0 - _minX) * inv), 0, _nx - 1);
-        int iz = Math.Clamp((int)MathF.Floor((oz + dz * t0 - _minZ) * inv), 0, _nz - 1);
-        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
-        int stepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
-        float deltaX = stepX != 0 ? _cell / MathF.Abs(dx) : float.PositiveInfinity;
-        float deltaZ = stepZ != 0 ? _cell / MathF.Abs(dz) : float.PositiveInfinity;
-        float nextX = stepX != 0 ? (_minX + (ix + (stepX > 0 ? 1 : 0)) * _cell - ox) / dx : float.PositiveInfinity;
-        float nextZ = stepZ != 0 ? (_minZ + (iz + (stepZ > 0 ? 1 : 0)) * _cell - oz) / dz : float.PositiveInfinity;
         // Wider spheres reach into neighbouring cells; the nearest-first cut-off no longer holds for them.
         int reach = query.Radius > CAST_MARGIN ? (int)Math.Ceiling((query.Radius - CAST_MARGIN) / _cell) : 0;
-        float enter = t0;
-        while (true)
+        do
         {
-            if (reach == 0 && enter > visitor.Limit)
+            if (reach == 0 && walk.Enter > visitor.Limit)
             {
                 return;
             }
-            if (reach == 0)
+            OfferAround(walk.X, walk.Z, reach, origin, inverse, grow, ref visitor);
+        }
+        while (walk.Step(_nx, _nz));
+    }
+
+    /// <summary>The cells a ray crosses in the horizontal plane, in order: a grid traversal from where the ray
+    /// enters the grid to its end.</summary>
+    private struct CellWalk
+    {
+        public int X;
+        public int Z;
+
+        /// <summary>How far along the ray the current cell is entered.</summary>
+        public float Enter;
+
+        public int StepX;
+        public int StepZ;
+        public float DeltaX;
+        public float DeltaZ;
+        public float NextX;
+        public float NextZ;
+        public float End;
+
+        /// <summary>Moves to the next cell; false past the ray's end or the grid's edge.</summary>
+        public bool Step(int nx, int nz)
+        {
+            if (NextX < NextZ)
             {
-                OfferCell(iz * _nx + ix, origin, inverse, grow, ref visitor);
+                if (NextX > End)
+                {
+                    return false;
+                }
+                X += StepX;
+                Enter = NextX;
+                NextX += DeltaX;
+                return (uint)X < (uint)nx;
             }
-            else
+            if (NextZ > End || float.IsPositiveInfinity(NextZ))
             {
-                for (int z = Math.Max(0, iz - reach); z <= Math.Min(_nz - 1, iz + reach); z++)
-                {
-                    for (int x = Math.Max(0, ix - reach); x <= Math.Min(_nx - 1, ix + reach); x++)
-                    {
-                        OfferCell(z * _nx + x, origin, inverse, grow, ref visitor);
-                    }
-                }
+                return false;
             }
-            if (nextX < nextZ)
+            Z += StepZ;
+            Enter = NextZ;
+            NextZ += DeltaZ;
+            return (uint)Z < (uint)nz;
+        }
+    }
+
+    private bool StartWalk(Vector3 origin, Vector3 direction, float length, out CellWalk walk)
+    {
+        walk = default;
+        float ox = origin.X, oz = origin.Z, dx = direction.X, dz = direction.Z;
+        float t0 = 0f, t1 = length;
+        float gridMaxX = _minX + _nx * _cell, gridMaxZ = _minZ + _nz * _cell;
+        if (!ClipAxis(ox, dx, _minX, gridMaxX, ref t0, ref t1) || !ClipAxis(oz, dz, _minZ, gridMaxZ, ref t0, ref t1))
+        {
+            return false;
+        }
+        float inv = 1f / _cell;
+        walk.X = Math.Clamp((int)MathF.Floor((ox + dx * t0 - _minX) * inv), 0, _nx - 1);
+        walk.Z = Math.Clamp((int)MathF.Floor((oz + dz * t0 - _minZ) * inv), 0, _nz - 1);
+        walk.StepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
+        walk.StepZ = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        walk.DeltaX = walk.StepX != 0 ? _cell / MathF.Abs(dx) : float.PositiveInfinity;
+        walk.DeltaZ = walk.StepZ != 0 ? _cell / MathF.Abs(dz) : float.PositiveInfinity;
+        walk.NextX = walk.StepX != 0 ? (_minX + (walk.X + (walk.StepX > 0 ? 1 : 0)) * _cell - ox) / dx : float.PositiveInfinity;
+        walk.NextZ = walk.StepZ != 0 ? (_minZ + (walk.Z + (walk.StepZ > 0 ? 1 : 0)) * _cell - oz) / dz : float.PositiveInfinity;
+        walk.Enter = t0;
+        walk.End = t1;
+        return true;
+    }
+
+    /// <summary>Offers the colliders of a cell and, for a wide sphere, of the cells within <paramref name="reach"/>.</summary>
+    private void OfferAround<TVisitor>(int ix, int iz, int reach, Vector3 origin, Vector3 inverse, float grow, ref TVisitor visitor)
+        where TVisitor : struct, IColliderVisitor
+    {
+        if (reach == 0)
+        {
+            OfferCell(iz * _nx + ix, origin, inverse, grow, ref visitor);
+            return;
+        }
+        for (int z = Math.Max(0, iz - reach); z <= Math.Min(_nz - 1, iz + reach); z++)
+        {
+            for (int x = Math.Max(0, ix - reach); x <= Math.Min(_nx - 1, ix + reach); x++)
             {
-                if (nextX > t1)
-                {
-                    return;
-                }
-                ix += stepX;
-                enter = nextX;
-                nextX += deltaX;
-                if ((uint)ix >= (uint)_nx)
-                {
-                    return;
-                }
-            }
-            else
-            {
-                if (nextZ > t1 || float.IsPositiveInfinity(nextZ))
-                {
-                    return;
-                }
-                iz += stepZ;
-                enter = nextZ;
-                nextZ += deltaZ;
-                if ((uint)iz >= (uint)_nz)
-                {
-                    return;
-                }
+                OfferCell(z * _nx + x, origin, inverse, grow, ref visitor);
             }
         }
     }
