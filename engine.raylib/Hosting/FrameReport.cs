@@ -27,10 +27,10 @@ internal sealed class FrameReport
 
     private readonly string _renderer;
 
-    public FrameReport(int framesPerPart, string? renderer)
+    public FrameReport(int framesPerPart, string? renderer, float sceneScale = 1f)
     {
         _frames = framesPerPart;
-        _renderer = renderer ?? Rlgl.GetVersion().ToString();
+        _renderer = (renderer ?? Rlgl.GetVersion().ToString()) + (sceneScale < 1f ? Invariant($", the 3D view at {sceneScale:0.##} of the window") : "");
         _samples = [new(), new(), new()];
     }
 
