@@ -6,7 +6,7 @@ namespace Orlevo.Vandrel.Engine.Raylib;
 /// <summary>
 /// How the window runs, from the command line: <c>--fullscreen</c>, <c>--size WxH</c>, <c>--device phone|tablet</c>,
 /// <c>--script FILE</c>, <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--bench-frames N</c>, <c>--no-vsync</c>,
-/// <c>--no-msaa</c>. Other arguments (settings such as <c>--Section:Key=value</c>) are left to their readers.
+/// <c>--no-msaa</c>, <c>--scene-scale S</c>. Other arguments (settings such as <c>--Section:Key=value</c>) are left to their readers.
 /// </summary>
 public sealed class HostOptions
 {
@@ -40,6 +40,12 @@ public sealed class HostOptions
     public bool VSync { get; set; } = true;
 
     public bool Msaa { get; set; } = true;
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, 0.25 to 1; null chooses: 0.75 on a software renderer,
+    /// where every pixel costs processor time, and 1 on a GPU.
+    /// </summary>
+    public float? SceneScale { get; set; }
 
     /// <summary>Frames per second at most while interactive (0: no limit).</summary>
     public int TargetFps { get; set; } = 60;
@@ -122,6 +128,17 @@ public sealed class HostOptions
                     break;
                 case "--bench-frames":
                     options.BenchFrames = Count(Next(), name, errors);
+                    break;
+                case "--scene-scale":
+                    string scale = Next();
+                    if (float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out float share) && share is >= 0.25f and <= 1f)
+                    {
+                        options.SceneScale = share;
+                    }
+                    else if (scale.Length > 0)
+                    {
+                        errors.Add($"--scene-scale takes a share of the window from 0.25 to 1 (for example 0.75), not '{scale}'.");
+                    }
                     break;
             }
         }

@@ -27,10 +27,10 @@ internal sealed class FrameReport
 
     private readonly string _renderer;
 
-    public FrameReport(int framesPerPart, string? renderer)
+    public FrameReport(int framesPerPart, string? renderer, float sceneScale = 1f)
     {
         _frames = framesPerPart;
-        _renderer = renderer ?? Rlgl.GetVersion().ToString();
+        _renderer = (renderer ?? Rlgl.GetVersion().ToString()) + (sceneScale < 1f ? Invariant($", the 3D view at {sceneScale:0.##} of the window") : "");
         _samples = [new(), new(), new()];
     }
 
@@ -47,7 +47,7 @@ internal sealed class FrameReport
         TerrainRenderer? terrain = world.Renderers.OfType<TerrainTile>().Select(t => t.Terrain).FirstOrDefault(t => t?.Heightfield is not null);
         if (Part >= 1 && world.MainCamera is { } camera && terrain?.Heightfield is { } heightfield)
         {
-            Fly(camera, heightfield, Math.Max(0, Step - WARM_UP) / (float)Math.Max(1, _frames - 1));
+            FixedFlight.Place(camera, heightfield, Math.Max(0, Step - WARM_UP) / (float)Math.Max(1, _frames - 1));
         }
         bool heightmapPart = Part == 2 && terrain is not null;
         renderer.DrawTerrain = !heightmapPart;
@@ -99,19 +99,6 @@ internal sealed class FrameReport
     }
 
     /// <summary>A loop around the middle of the terrain, rising and sinking between 150 and 1150 units above it.</summary>
-    internal static void Fly(Camera camera, Heightfield heightfield, float t)
-    {
-        var centre = new Vector2(heightfield.Origin.X + heightfield.Width / 2, heightfield.Origin.Z + heightfield.Depth / 2);
-        float radius = 0.3f * MathF.Min(heightfield.Width, heightfield.Depth);
-        float a = t * MathF.Tau;
-        var at = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
-        float above = 650f + 500f * MathF.Sin(2 * a);
-        var position = new Vector3(at.X, heightfield.SampleHeight(at.X, at.Y) + above, at.Y);
-        var look = centre + 0.35f * radius * new Vector2(MathF.Cos(a + 1.3f), MathF.Sin(a + 1.3f));
-        camera.Node.Position = position;
-        camera.Node.LookAt(new Vector3(look.X, heightfield.SampleHeight(look.X, look.Y), look.Y));
-    }
-
     private static unsafe GpuMesh BuildHeightmap(Heightfield heightfield)
     {
         float low = heightfield.MinHeight, range = MathF.Max(heightfield.MaxHeight - low, 1e-3f);

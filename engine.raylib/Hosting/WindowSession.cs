@@ -19,6 +19,9 @@ internal sealed class WindowSession : IScriptHost
     private const double MINIMISED_POLL_SECONDS = 0.05;
     private const int DEFAULT_SCREENSHOT_FRAMES = 10;
 
+    // On the CPU the 3D view's cost grows with its pixels; three quarters of the window's size each way halves it.
+    private const float SOFTWARE_SCENE_SCALE = 0.75f;
+
     private readonly FrameLoop _loop;
     private readonly HostOptions _options;
     private readonly RenderContext _context = new();
@@ -89,6 +92,7 @@ internal sealed class WindowSession : IScriptHost
             return false;
         }
         UpdateDevice(force: true);
+        _renderer.SceneScale = _options.SceneScale ?? (GlInfo.IsSoftware(Renderer) ? SOFTWARE_SCENE_SCALE : 1f);
         Platform.Device.ForcedClass = _options.DeviceClass;
         InputSystem input = InputSystem.Of(_loop);
         input.Clipboard = new RaylibClipboard();
@@ -101,13 +105,14 @@ internal sealed class WindowSession : IScriptHost
         RenderWorld.Of(_loop);
         if (_options.BenchFrames is { } benchFrames)
         {
-            _report = new FrameReport(benchFrames, Renderer);
+            _report = new FrameReport(benchFrames, Renderer, _renderer.SceneScale);
         }
         if (_options.ScreenshotPath is not null && _options.Frames is null && _script is null)
         {
             _options.Frames = DEFAULT_SCREENSHOT_FRAMES;
         }
-        EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, drawn by {Renderer ?? "an unknown OpenGL 3.3 renderer"}");
+        EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, drawn by {Renderer ?? "an unknown OpenGL 3.3 renderer"}"
+            + (_renderer.SceneScale < 1f ? $", the 3D view at {_renderer.SceneScale:0.##} of its size" : ""));
         return true;
     }
 

@@ -11,6 +11,7 @@ internal sealed unsafe class RenderContext
     private Shader _defaultShader;
     private Texture2D _defaultTexture;
     private bool _loaded;
+    private RenderTexture2D _sceneTarget;
 
     public ShaderLibrary Shaders { get; } = new();
 
@@ -57,6 +58,25 @@ internal sealed unsafe class RenderContext
         _material.Maps[2].Texture = texture2 ?? default;
     }
 
+    /// <summary>
+    /// The off-screen target the 3D view is drawn into when it is drawn smaller than the window, with a depth
+    /// buffer and smooth filtering for the scaling up; made again when the size changes.
+    /// </summary>
+    public RenderTexture2D SceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && (_sceneTarget.Texture.Width != width || _sceneTarget.Texture.Height != height))
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = default;
+        }
+        if (_sceneTarget.Id == 0)
+        {
+            _sceneTarget = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        return _sceneTarget;
+    }
+
     /// <summary>Once per frame, after drawing: frees what the scene no longer uses.</summary>
     public void EndFrame()
     {
@@ -71,6 +91,11 @@ internal sealed unsafe class RenderContext
             return;
         }
         _loaded = false;
+        if (_sceneTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = default;
+        }
         Terrain.Unload();
         Meshes.Unload();
         Textures.Unload();

@@ -57,9 +57,23 @@ internal sealed class SceneRenderer
         RL.ClearBackground(_context.Lighting.HazeColorBytes);
         Begin2D(width, height);
         Sort(world);
-        foreach (Camera camera in world.Cameras.OrderBy(c => c.Depth))
+        if (SceneScale < FULL_SCALE)
         {
-            DrawCamera(camera, stats, width, height);
+            // Fewer pixels for the 3D view, then one smooth stretch of it; the interface stays sharp on top.
+            int targetWidth = Math.Max(1, (int)MathF.Round(width * SceneScale)), targetHeight = Math.Max(1, (int)MathF.Round(height * SceneScale));
+            RenderTexture2D target = _context.SceneTarget(targetWidth, targetHeight);
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(_context.Lighting.HazeColorBytes);
+            DrawCameras(world, stats, targetWidth, targetHeight);
+            RL.EndTextureMode();
+            Begin2D(width, height);
+            // Render targets are stored bottom row first: the source rectangle's negative height flips them.
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0, White);
+            stats.DrawCalls++;
+        }
+        else
+        {
+            DrawCameras(world, stats, width, height);
         }
         Begin2D(width, height);
         _ui.DrawOverlays(world.Overlays);
@@ -70,6 +84,29 @@ internal sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         PruneLines();
         _context.EndFrame();
+    }
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's (0.25 to 1): below 1 the scene is drawn into a smaller
+    /// target and scaled up under the interface, which is drawn at the window's resolution. Line widths and the
+    /// terrain's levels of detail stay measured in window pixels.
+    /// </summary>
+    public float SceneScale
+    {
+        get => _sceneScale;
+        set => _sceneScale = Math.Clamp(value, MIN_SCENE_SCALE, FULL_SCALE);
+    }
+
+    public const float MIN_SCENE_SCALE = 0.25f;
+    private const float FULL_SCALE = 1f;
+    private float _sceneScale = FULL_SCALE;
+
+    private void DrawCameras(RenderWorld world, RenderStats stats, int width, int height)
+    {
+        foreach (Camera camera in world.Cameras.OrderBy(c => c.Depth))
+        {
+            DrawCamera(camera, stats, width, height);
+        }
     }
 
     private void Sort(RenderWorld world)

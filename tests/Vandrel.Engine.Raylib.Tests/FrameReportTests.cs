@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Raylib.Hosting;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Rendering.Terrain;
+using Orlevo.Vandrel.Engine.Terrain;
 
 namespace Orlevo.Vandrel.Tests;
 
@@ -26,11 +27,11 @@ public class FrameReportTests
         TestTerrain.Result terrain = TestTerrain.Generate(width: 4000, depth: 3000, cellSize: 40, tileCells: 25);
         var node = new Node("Camera");
         Camera camera = node.AddBehaviour<Camera>();
-        FrameReport.Fly(camera, terrain.Heightfield, 0);
+        FixedFlight.Place(camera, terrain.Heightfield, 0);
         Vector3 start = node.Position, previous = start;
         for (float t = 0.01f; t <= 1.0001f; t += 0.01f)
         {
-            FrameReport.Fly(camera, terrain.Heightfield, t);
+            FixedFlight.Place(camera, terrain.Heightfield, t);
             Vector3 p = node.Position;
             Assert.InRange(p.Y - terrain.Heightfield.SampleHeight(p.X, p.Z), 149f, 1151f);
             Assert.True(Vector3.Distance(previous, p) < 250f, $"the flight jumps at {t}");

@@ -48,12 +48,22 @@ public class HostOptionsTests
     [InlineData("--frames -3", "--frames")]
     [InlineData("--bench-frames many", "--bench-frames")]
     [InlineData("--script", "--script")]
+    [InlineData("--scene-scale 0.1", "--scene-scale")]
+    [InlineData("--scene-scale 1,5", "--scene-scale")]
     public void Bad_values_are_reported_by_option_and_keep_the_defaults(string line, string option)
     {
         HostOptions options = HostOptions.Parse(line.Split(' '), out List<string> errors);
         Assert.Contains(errors, e => e.StartsWith(option, StringComparison.Ordinal));
         Assert.Equal((1334, 750, DeviceClass.Auto), (options.Width, options.Height, options.DeviceClass));
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--scene-scale 0.75", 0.75f)]
+    [InlineData("--scene-scale=1", 1f)]
+    [InlineData("--scene-scale 0.25", 0.25f)]
+    public void The_scene_scale_is_a_share_of_the_window_or_left_to_the_renderer(string line, float? scale) =>
+        Assert.Equal(scale, HostOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _).SceneScale);
 
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]

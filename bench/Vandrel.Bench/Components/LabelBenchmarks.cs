@@ -6,7 +6,10 @@ using Orlevo.Vandrel.Core.Data.Mapping;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Hosting;
+using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.Terrain;
+using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 using Version = Orlevo.Vandrel.Core.Data.Version;
@@ -14,21 +17,30 @@ using Version = Orlevo.Vandrel.Core.Data.Version;
 namespace Orlevo.Vandrel.Bench.Components;
 
 /// <summary>
-/// The label controller with 300 tracked labels in the start view over the region's terrain: the pass that runs
-/// every frame (screen placement and draw order) and the one of every third frame (discards, the sort by distance
-/// and a visibility sphere cast per label).
+/// The label controller with 100, 300 or 900 tracked labels in the start view over the region's terrain, while the
+/// camera moves along the frame report's fixed flight (a camera at rest would let every setter skip its work): the
+/// pass that runs every frame (screen placement and draw order) with the interface's layout pass it causes, and the
+/// one of every third frame (discards, the sort by distance and a visibility sphere cast per label).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LabelBenchmarks
 {
-    public const int LABELS = 300;
+    /// <summary>How many labels are tracked.</summary>
+    [Params(100, 300, 900)]
+    public int Labels { get; set; } = 300;
+
+    // The flight takes this many frames; each invocation is one of them.
+    private const int FLIGHT_FRAMES = 600;
     private const string KEY = "x'6C6162656C2062656E6368206F6620746865206D61702C2033322062797465'";
 
     private RegionFixture _region = null!;
     private HeadlessHost _host = null!;
     private DatabaseConnection _labels = null!;
     private TagController _tags = null!;
+    private Orlevo.Vandrel.Engine.Rendering.Camera _camera = null!;
+    private UiSystem _ui = null!;
+    private int _frame;
 
     [GlobalSetup]
     public void Setup()
@@ -46,7 +58,12 @@ public class LabelBenchmarks
         foreach (Vector3 at in PointsInStartView())
         {
             Coordinate c = CoordinateUtils.GetCoordinate(at.X, at.Z);
-            _labels.Insert(new Peak { PoiId = placed + 1, LanguageId = 1, Name = "Štít " + placed, Coordinate = FormattableString.Invariant($"{c.Longitude:R},{c.Latitude:R}") });
+            // The model position puts the marker exactly there, also where the coordinate falls between mapping areas.
+            _labels.Insert(new Peak
+            {
+                PoiId = placed + 1, LanguageId = 1, Name = "Štít " + placed, Coordinate = FormattableString.Invariant($"{c.Longitude:R},{c.Latitude:R}"),
+                ModelPositionX = at.X, ModelPositionZ = at.Z,
+            });
             placed++;
         }
         _labels.Commit();
@@ -59,14 +76,16 @@ public class LabelBenchmarks
         ComponentsBuildStep build = scene.Find(ComponentKinds.COMPONENTS_PATH)!.GetBehaviour<ComponentsBuildStep>()!;
         _host.StepUntil(() => build.IsDone, 200);
         _host.StepSeconds(1.5);
-        if (_tags.Tags.Count != LABELS)
+        if (_tags.Tags.Count != Labels)
         {
-            throw new InvalidOperationException($"{_tags.Tags.Count} labels are tracked instead of {LABELS}.");
+            throw new InvalidOperationException($"{_tags.Tags.Count} labels are tracked instead of {Labels}.");
         }
-        Console.WriteLine($"// {_tags.Tags.Count(t => t.Shown)} of {LABELS} labels shown, the rest hidden by terrain");
+        _camera = RenderWorld.Of(_host.Loop).MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        _ui = UiSystem.Of(_host.Loop);
+        Console.WriteLine($"// {_tags.Tags.Count(t => t.Shown)} of {Labels} labels shown at the start, the rest hidden by terrain");
     }
 
-    /// <summary>300 points on the terrain inside the outer label area of the start camera.</summary>
+    /// <summary>Points on the terrain inside the outer label area of the start camera, each on its own sample.</summary>
     private IEnumerable<Vector3> PointsInStartView()
     {
         var random = new Random(5);
@@ -75,7 +94,8 @@ public class LabelBenchmarks
         Vector3 half = TagAreas.OUTER_SIZE / 2f - new Vector3(50);
         Vector3 centre = TagAreas.OuterCentre;
         int found = 0;
-        for (int attempt = 0; found < LABELS; attempt++)
+        var taken = new HashSet<(int, int)>();
+        for (int attempt = 0; found < Labels; attempt++)
         {
             if (attempt > 1_000_000)
             {
@@ -89,7 +109,9 @@ public class LabelBenchmarks
             }
             var point = new Vector3(x, _region.Terrain.SampleHeight(x, z), z);
             Vector3 local = Vector3.Transform(point - MainScene.START_CAMERA_POSITION, inverse) - centre;
-            if (MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z)
+            // Two places on one terrain sample stand on one label position, and the second one is not tracked.
+            if (MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z
+                && taken.Add(((int)(x / _region.Terrain.CellSize), (int)(z / _region.Terrain.CellSize))))
             {
                 found++;
                 yield return point;
@@ -98,10 +120,24 @@ public class LabelBenchmarks
     }
 
     [Benchmark]
-    public void EveryFrame() => _tags.PlacementPass();
+    public void EveryFrame()
+    {
+        Fly();
+        _tags.PlacementPass();
+        _ui.LayoutNow();
+    }
 
     [Benchmark]
-    public void EveryThirdFrame() => _tags.VisibilityPass();
+    public void EveryThirdFrame()
+    {
+        Fly();
+        _tags.VisibilityPass();
+    }
+
+    private void Fly()
+    {
+        FixedFlight.Place(_camera, _region.Terrain, _frame++ % FLIGHT_FRAMES / (float)FLIGHT_FRAMES);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

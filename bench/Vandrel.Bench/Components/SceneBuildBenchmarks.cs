@@ -6,8 +6,11 @@ using Orlevo.Vandrel.Scenes;
 namespace Orlevo.Vandrel.Bench.Components;
 
 /// <summary>
-/// The scene-building step over the whole region, from the main scene's loading until every kind is generated:
-/// cold (every line follows the terrain by ray casts) and from the line cache next to the database.
+/// The scene-building step over the whole region, from the main scene's loading until every kind is generated,
+/// with every line laid along the terrain by ray casts (as on a first run) or read from the line cache next to the
+/// database (as on later runs). Both run in a warm process: the code is compiled, the terrain and the database are
+/// open. A first start of the program also pays for compiling and loading; `scripts/run.sh --headless` prints that
+/// figure ("built in N ms").
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -28,7 +31,7 @@ public class SceneBuildBenchmarks
         {
             // The first start writes the cache that the measured ones read.
             Load();
-            Generate();
+            Generate_in_a_warm_process();
             _host.Dispose();
         }
     }
@@ -42,7 +45,7 @@ public class SceneBuildBenchmarks
     }
 
     [Benchmark]
-    public int Generate()
+    public int Generate_in_a_warm_process()
     {
         int frames = 0;
         while (!_build.IsDone)

@@ -16,12 +16,13 @@ internal sealed class PhysicsBenchWorld
     public const float CELL = 16.5f;
     public const int STATIC_COLLIDERS = 30_000;
 
-    public PhysicsBenchWorld(bool withStatics = true)
+    /// <param name="field">The terrain; null is the synthetic one.</param>
+    public PhysicsBenchWorld(bool withStatics = true, Heightfield? field = null)
     {
         Loop = new FrameLoop(new VirtualClock());
         TerrainMask = 1 << LayerRegistry.Register("Terrain");
         int pathLayer = LayerRegistry.Register("PathComponent");
-        Field = MakeTerrain();
+        Field = field ?? MakeTerrain();
         var scene = new Scene("Bench");
         Node terrain = scene.AddRoot(new Node("terrain03") { IsStatic = true, Layer = LayerRegistry.NameToLayer("Terrain") });
         terrain.AddBehaviour<HeightfieldCollider>().Heightfield = Field;

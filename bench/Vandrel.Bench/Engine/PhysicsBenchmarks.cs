@@ -1,29 +1,50 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
+using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel.Bench.Engine;
 
 /// <summary>
 /// The casts the application makes most: the vertical terrain ray behind every height lookup, and the
 /// camera-to-label sphere cast of the visibility test, against a brute-force test of every terrain triangle.
-/// All run through the world with its 30,000 static colliders present.
+/// All run through the world with its 30,000 static colliders present, on the synthetic terrain and on the region's
+/// own generated one; the ratio column gives each cast's speed-up over the brute force.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(SpeedUpConfig))]
 public class PhysicsCastBenchmarks
 {
+    /// <summary>Shows the ratio as a speed-up ("40,000x faster") rather than a fraction that rounds to 0.000.</summary>
+    private sealed class SpeedUpConfig : ManualConfig
+    {
+        public SpeedUpConfig() => SummaryStyle = BenchmarkDotNet.Reports.SummaryStyle.Default.WithRatioStyle(BenchmarkDotNet.Columns.RatioStyle.Trend);
+    }
+
     private const float RADIUS = 0.1f;
     private PhysicsBenchWorld _scene = null!;
     private Vector2[] _points = null!;
     private (Vector3 Origin, Vector3 Direction, float Length)[] _rays = null!;
     private int _next;
 
+    /// <summary>"synthetic" (fractal noise with a ridge) or "region" (the generated assets' terrain).</summary>
+    [Params("synthetic", "region")]
+    public string Terrain { get; set; } = "synthetic";
+
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new PhysicsBenchWorld();
+        Heightfield? field = null;
+        if (Terrain == "region")
+        {
+            field = TerrainAssets.Load(AppPaths.DefaultAssetsPath()).Heights
+                ?? throw new InvalidOperationException("The region's terrain is missing: run scripts/generate-assets.sh first.");
+        }
+        _scene = new PhysicsBenchWorld(field: field);
         var random = new Random(7);
         _points = Enumerable.Range(0, 1024)
             .Select(_ => new Vector2(random.NextSingle() * _scene.Field.Width, random.NextSingle() * _scene.Field.Depth))
@@ -129,10 +150,20 @@ public class PhysicsTriggerBenchmarks
     private PhysicsBenchWorld _scene = null!;
     private float _sign = 1;
 
+    /// <summary>"synthetic" (fractal noise with a ridge) or "region" (the generated assets' terrain).</summary>
+    [Params("synthetic", "region")]
+    public string Terrain { get; set; } = "synthetic";
+
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new PhysicsBenchWorld();
+        Heightfield? field = null;
+        if (Terrain == "region")
+        {
+            field = TerrainAssets.Load(AppPaths.DefaultAssetsPath()).Heights
+                ?? throw new InvalidOperationException("The region's terrain is missing: run scripts/generate-assets.sh first.");
+        }
+        _scene = new PhysicsBenchWorld(field: field);
         _scene.World.Step();
         Console.WriteLine($"// {_scene.World.TriggerPairCount} trigger pairs around the camera");
     }

@@ -113,4 +113,18 @@ public sealed class SearchEngineTests
         Assert.Equal(2, _engine.Search("hru").Count);
         Assert.Equal(2, _index.Index.Count);
     }
+
+    [Fact]
+    public void Each_name_matches_once_at_its_first_occurrence_and_never_across_two_names()
+    {
+        Add<PeakController>("Kopa");
+        Add<PeakController>("Banana");
+
+        List<SearchResult> a = _engine.Search("a");
+        Assert.Equal(["Banana", "Kopa"], a.Select(r => r.Name));
+        Assert.Equal([1, 3], a.Select(r => r.MatchIndex));
+        // "Banana" ends and "Kopa" begins next to each other in the search order.
+        Assert.Empty(_engine.Search("ak"));
+        Assert.Empty(_engine.Search("a\u0001k"));
+    }
 }
