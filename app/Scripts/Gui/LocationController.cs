@@ -214,7 +214,8 @@ public sealed class LocationController : AbstractController, IOrientationControl
         _latitude = fix.Latitude + (EmulateLocation ? _emulatedLatitudeAddition : 0);
         _altitude = fix.Altitude;
         Vector3 position = CoordinateUtils.GetTerrainXYZ(new Coordinate(_longitude, _latitude));
-        if (position.LengthSquared() < 1e-10f)
+        // Inside the mapping areas but beside the terrain model is outside the region too: no ground to stand on.
+        if (position.LengthSquared() < 1e-10f || RaycastUtils.GetVerticalRaycastWithTerrain(position.X, position.Z).Collider is null)
         {
             StartRoutine(LocationSearchEnded(false));
             return;

@@ -142,11 +142,13 @@ public sealed class LocationJourneyTests
         Assert.Equal(LAT, journey.Location.LastPosition.Latitude, 6);
     }
 
-    [Fact]
-    public void A_fix_off_the_model_ends_location_after_three_seconds()
+    [Theory]
+    [InlineData(17.0, 48.0)] // outside every mapping area
+    [InlineData(20.6, 49.45)] // inside the last area, far east of the terrain: the terrain ray misses
+    public void A_fix_off_the_model_ends_location_after_three_seconds(double longitude, double latitude)
     {
-        using var journey = new Journey(nameof(A_fix_off_the_model_ends_location_after_three_seconds),
-            new ReplayLocationService([new LocationFix(17.0, 48.0, 150)]));
+        using var journey = new Journey(nameof(A_fix_off_the_model_ends_location_after_three_seconds) + longitude,
+            new ReplayLocationService([new LocationFix(longitude, latitude, 150)]));
         journey.Location.OnLocationButtonClick();
         Assert.True(journey.Until(() => journey.Location.LocationState == State.OnSearching));
         journey.World.Host.StepSeconds(2.5);
