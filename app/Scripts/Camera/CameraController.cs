@@ -56,6 +56,12 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     /// </summary>
     public const float MIN_EYE_CLEARANCE = 40f;
 
+    /// <summary>
+    /// The nearest the perspective eye is pulled in to the target by relief between them; relief nearer the target
+    /// (a slope rising behind it) lifts the eye over it instead, so a drag never leaves the view against a wall.
+    /// </summary>
+    public const float MIN_ORBIT_DISTANCE = 1000f;
+
     /// <summary>The lowest and highest pitch of the inner target in the perspective and top views.</summary>
     public const float PERSPECTIVE_PITCH_MIN = TARGET_OUTSIDE_INNER_ROTATION_X;
 
