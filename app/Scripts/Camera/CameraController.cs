@@ -373,7 +373,19 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         }
         float from = _zoomGoal ?? _vcameraPerspective.Lens.FieldOfView;
         float f = from - TouchController.DISTANCE_FACTOR * deltaScale * (_zoomSpeed?.Speed ?? 0f);
-        f = Math.Clamp(f, FOV_ZOOM_MIN, CurrentView == ViewType.TOP ? FOV_ZOOM_MAX_TOP : FOV_ZOOM_MAX);
+        float widest = CurrentView == ViewType.TOP ? FOV_ZOOM_MAX_TOP : FOV_ZOOM_MAX;
+        // Past the widest lens the eye backs away from the target, and zooming in brings it back first.
+        if (CurrentView == ViewType.PERSPECTIVE && f > widest)
+        {
+            OrbitScaleGoal = Math.Min(OrbitScaleGoal * (1f + ORBIT_SCALE_PER_DEGREE * (f - Math.Max(from, widest))), MAX_ORBIT_SCALE);
+            f = widest;
+        }
+        else if (f < from && OrbitScaleGoal > 1f)
+        {
+            OrbitScaleGoal = Math.Max(1f, OrbitScaleGoal / (1f + ORBIT_SCALE_PER_DEGREE * (from - f)));
+            f = from;
+        }
+        f = Math.Clamp(f, FOV_ZOOM_MIN, widest);
         _lensTween?.Cancel();
         _zoomGoal = f;
         RecalculateSpeeds();
@@ -428,8 +440,44 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         SetLens(fieldOfView);
     }
 
+    /// <summary>How many times the orbit's distance the eye may back away to: from the start view the whole region shows.</summary>
+    public const float MAX_ORBIT_SCALE = 4f;
+
+    /// <summary>The share the orbit grows by per degree a pinch would widen the lens past its widest.</summary>
+    private const float ORBIT_SCALE_PER_DEGREE = 0.05f;
+
+    private float[]? _orbitBase;
+    private float _orbitScale = 1f;
+
+    /// <summary>The multiple of its usual distance the perspective eye is backing away to (1: none).</summary>
+    public float OrbitScaleGoal { get; private set; } = 1f;
+
+    /// <summary>The multiple of its usual distance the perspective eye stands at now.</summary>
+    public float OrbitScale => _orbitScale;
+
+    private void GlideOrbit()
+    {
+        if (_vcameraPerspective is not { } perspective || MathF.Abs(OrbitScaleGoal - _orbitScale) < 1e-4f)
+        {
+            return;
+        }
+        _orbitBase ??= perspective.Rigs.SelectMany(r => new[] { r.Height, r.Radius }).ToArray();
+        _orbitScale += (OrbitScaleGoal - _orbitScale) * VirtualCameraBase.DampFraction(ZOOM_SMOOTH_TIME, Clock.DeltaTime);
+        if (MathF.Abs(OrbitScaleGoal - _orbitScale) < 1e-3f)
+        {
+            _orbitScale = OrbitScaleGoal;
+        }
+        for (int i = 0; i < perspective.Rigs.Count; i++)
+        {
+            perspective.Rigs[i].Height = _orbitBase[2 * i] * _orbitScale;
+            perspective.Rigs[i].Radius = _orbitBase[2 * i + 1] * _orbitScale;
+        }
+        RecalculateSpeeds();
+    }
+
     protected override void Update()
     {
+        GlideOrbit();
         if (_zoomGoal is not { } goal || _vcameraPerspective is null)
         {
             return;

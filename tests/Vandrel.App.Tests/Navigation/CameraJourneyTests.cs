@@ -125,6 +125,29 @@ public sealed class CameraJourneyTests
     }
 
     [Fact]
+    public void Zooming_out_past_the_widest_lens_backs_the_eye_away_and_zooming_in_brings_it_back_first()
+    {
+        using NavigationWorld world = World(nameof(Zooming_out_past_the_widest_lens_backs_the_eye_away_and_zooming_in_brings_it_back_first));
+        world.Host.StepSeconds(2);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        float near = Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position);
+
+        world.Play(string.Join('\n', Enumerable.Repeat("wheel -3 667 375", 10)), settleSeconds: 2);
+        Assert.Equal(CameraController.MAX_ORBIT_SCALE, world.Camera.OrbitScale, 2);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        Assert.True(Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position) > 3f * near);
+
+        // One notch in comes nearer without narrowing the lens; enough of them give the narrow lens back.
+        world.Play("wheel 1 667 375", settleSeconds: 1);
+        Assert.InRange(world.Camera.OrbitScale, 1.01f, CameraController.MAX_ORBIT_SCALE - 0.1f);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        world.Play(string.Join('\n', Enumerable.Repeat("wheel 3 667 375", 20)), settleSeconds: 2);
+        Assert.Equal(1f, world.Camera.OrbitScale, 3);
+        Assert.Equal(CameraController.FOV_ZOOM_MIN, world.Camera.LensFieldOfView, 3);
+        Assert.Equal(near, Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position), 0);
+    }
+
+    [Fact]
     public void The_last_asked_flight_wins_and_a_point_off_the_terrain_is_never_flown_to()
     {
         using NavigationWorld world = World(nameof(The_last_asked_flight_wins_and_a_point_off_the_terrain_is_never_flown_to));
