@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Controllers.Touch;
+using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
@@ -227,9 +228,14 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         {
             return;
         }
-        Vector3 place = ComponentFirstPersonCameraIsOn is { IsDestroyed: false } component ? component.Node.Position : target.Position;
         ComponentSceneObject? shown = ComponentFirstPersonCameraIsOn;
-        Tween.Move(target, place + new Vector3(0f, CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, 0f), 1.5f).OnComplete(() =>
+        // The eye stands its height over the component, or over the ground under the target (not over the target).
+        Vector3 eye = shown is { IsDestroyed: false } component
+            ? component.Node.Position + new Vector3(0f, CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, 0f)
+            : CameraTarget.SetTargetPositionVertically(target.Position);
+        // Turning on the way, the view opens towards the widest outlook instead of the nearest hillside.
+        _cameraTarget?.RotateYTo(WidestOutlookYaw(eye, target.EulerAngles.Y), FIRST_PERSON_ENTRY_SECONDS);
+        Tween.Move(target, eye, FIRST_PERSON_ENTRY_SECONDS).OnComplete(() =>
         {
             if (_cameraTarget is { } cameraTarget)
             {
@@ -237,6 +243,37 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
             }
             ShowFirstPersonPanel(shown);
         });
+    }
+
+    /// <summary>Seconds of the move into the first-person view.</summary>
+    public const float FIRST_PERSON_ENTRY_SECONDS = 1.5f;
+
+    /// <summary>Headings sampled for the first-person view's outlook, and how far a level look counts.</summary>
+    public const int OUTLOOK_HEADINGS = 16;
+
+    public const float OUTLOOK_REACH = 30000f;
+
+    /// <summary>
+    /// The yaw (degrees, 0 north, 90 east) of the sampled heading whose level ray from <paramref name="eye"/> runs
+    /// farthest before it meets the terrain; of equally far ones the nearest to <paramref name="currentYaw"/>.
+    /// </summary>
+    public static float WidestOutlookYaw(Vector3 eye, float currentYaw)
+    {
+        float best = currentYaw;
+        float bestReach = -1f;
+        float bestTurn = float.MaxValue;
+        for (int i = 0; i < OUTLOOK_HEADINGS; i++)
+        {
+            float yaw = i * 360f / OUTLOOK_HEADINGS;
+            var direction = new Vector3(MathF.Sin(yaw * MathX.DEG2RAD), 0f, MathF.Cos(yaw * MathX.DEG2RAD));
+            float reach = Physics.Raycast(eye, direction, out RaycastHit hit, OUTLOOK_REACH, Layer.Mask(Layer.TERRAIN)) ? hit.Distance : OUTLOOK_REACH;
+            float turn = MathF.Abs(CameraTarget.ShortestArc(currentYaw, yaw));
+            if (reach > bestReach + 1f || (MathF.Abs(reach - bestReach) <= 1f && turn < bestTurn))
+            {
+                (best, bestReach, bestTurn) = (yaw, reach, turn);
+            }
+        }
+        return best;
     }
 
     public void ExitFirstPerson()

@@ -43,4 +43,27 @@ public sealed class DragIntoWallTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(5)) + $"\n({faults.Count} frames in all)");
     }
+
+    [Fact]
+    public void First_person_opens_towards_the_widest_outlook_over_the_region()
+    {
+        using var world = new RegionWorld(navigation: true);
+        world.Host.StepSeconds(3);
+        Node target = world.Find(CameraTarget.NODE_PATH);
+        CameraController camera = world.Find(CameraController.NODE_PATH).GetBehaviour<CameraController>()!;
+
+        camera.EnterFirstPerson();
+        world.Host.StepSeconds(2);
+
+        Vector3 eye = target.Position;
+        float Reach(Vector3 direction) => Physics.Raycast(eye, direction, out RaycastHit hit, CameraController.OUTLOOK_REACH, Layer.Mask(Layer.TERRAIN))
+            ? hit.Distance : CameraController.OUTLOOK_REACH;
+        float widest = Enumerable.Range(0, CameraController.OUTLOOK_HEADINGS)
+            .Select(i => i * 2f * MathF.PI / CameraController.OUTLOOK_HEADINGS)
+            .Max(a => Reach(new Vector3(MathF.Sin(a), 0f, MathF.Cos(a))));
+        Vector3 forward = world.Camera.Forward;
+        float ahead = Reach(Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z)));
+        Assert.True(ahead >= widest - 1f, $"the view looks {ahead:F0} ahead, the widest outlook is {widest:F0}");
+        Assert.Equal(CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, eye.Y - RaycastUtils.GetVerticalRaycastWithTerrain(eye.X, eye.Z).Point.Y, 1);
+    }
 }
