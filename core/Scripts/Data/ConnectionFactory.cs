@@ -81,7 +81,34 @@ public static class ConnectionFactory
         {
             Logger.LogInfo("DB upgrade status: " + status);
         }
+        ReportMissingTables(connection);
         return connection;
+    }
+
+    /// <summary>
+    /// Names, once at WARNING, each table of the schema the database lacks (dropped by hand or by a failed
+    /// tool): what it holds cannot be shown, and the queries on it say no more about it.
+    /// </summary>
+    private static void ReportMissingTables(DatabaseConnection connection)
+    {
+        HashSet<string> present;
+        try
+        {
+            present = connection.Query<string>("SELECT name FROM sqlite_master WHERE type = 'table'").ToHashSet(StringComparer.OrdinalIgnoreCase);
+        }
+        catch (DbException e)
+        {
+            Logger.LogWarn("The database's tables could not be listed: " + e.Message);
+            return;
+        }
+        foreach (Type type in DataSchema.RECORD_TYPES)
+        {
+            string table = TableMapping.For(type).TableName;
+            if (!present.Contains(table))
+            {
+                Logger.LogWarn("The table '" + table + "' is missing from the database; what it holds is not shown.");
+            }
+        }
     }
 
     /// <summary>How long one try waits for another program's lock before the start says it is waiting.</summary>
@@ -293,6 +320,11 @@ public static class ConnectionFactory
         }
         Logger.LogInfo("DB Version: " + version.ToString(CultureInfo.InvariantCulture));
         Logger.LogInfo("Scripts Version: " + scriptsVersion.ToString(CultureInfo.InvariantCulture));
+        if (version > scriptsVersion && scriptsVersion >= 0)
+        {
+            Logger.LogWarn("The database is at version " + version.ToString(CultureInfo.InvariantCulture) + ", newer than this application's "
+                + scriptsVersion.ToString(CultureInfo.InvariantCulture) + "; it is used as it is.");
+        }
         if (version >= scriptsVersion)
         {
             return DBUpdateStatus.UPDATE_SKIPPED;

@@ -295,6 +295,27 @@ public sealed class ConnectionFactoryTests
     }
 
     [Fact]
+    public void A_dropped_table_is_named_once_at_warning_and_a_newer_database_says_so()
+    {
+        using TestStore store = TestStore.Create();
+        store.WriteShipped(5);
+        store.AddScript(3, TestStore.Script(3));
+        GetConnection(store.Setup).Dispose();
+        using (DatabaseConnection live = store.OpenLive())
+        {
+            live.Execute("DROP TABLE PeakDetail");
+        }
+        using var log = new LogCapture();
+
+        using DatabaseConnection db = GetConnection(store.Setup);
+
+        Assert.Equal(["[WARNING] The table 'PeakDetail' is missing from the database; what it holds is not shown."],
+            log.Messages.Where(m => m.Contains("PeakDetail", StringComparison.Ordinal)));
+        Assert.Contains("[WARNING] The database is at version 5, newer than this application's 3; it is used as it is.", log.Messages);
+        Assert.Equal(5, GetDbVersion(db));
+    }
+
+    [Fact]
     public void Without_any_script_the_upgrade_is_skipped()
     {
         using TestStore store = TestStore.Create();
