@@ -62,6 +62,7 @@ internal sealed unsafe class RenderContext
     {
         Meshes.EndFrame();
         Textures.EndFrame();
+        Terrain.EndFrame();
     }
 
     public void Unload()
