@@ -3,6 +3,8 @@ using System.Diagnostics;
 namespace Orlevo.Vandrel.Tests;
 
 /// <summary>The program started where it cannot work: one plain message naming the path or setting, a non-zero exit.</summary>
+// In the window's collection: run beside the window test, the starts would slow the map it measures.
+[Collection("Window")]
 public class StartFailureTests
 {
     private static readonly string PROGRAM = Path.Combine(AppContext.BaseDirectory, "Vandrel.dll");
