@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The long-run memory check: plays MINUTES (10 by default) of panning, zooming, turning and flights with label churn
 # in the window (under a virtual X server when there is no screen), samples the program's resident memory every
-# 10 s and fails when it grows by 10 % or more after the first minute. Usage: scripts/memory-check.sh [MINUTES]
+# 10 s and fails when it grows by 10 % or more after the first minute (the last minute's mean over the second's).
+# Usage: scripts/memory-check.sh [MINUTES]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes=${1:-10}
@@ -79,21 +80,23 @@ while kill -0 "$pid" 2>/dev/null; do
 done
 wait $launcher || { echo "memory-check: the program failed" >&2; tail -20 "$work/run.log" >&2; exit 2; }
 
-# Growth from the first sample after the first minute to the largest later one.
-base=""; peak=0
+# Growth: the mean of the last minute over the mean of the second minute (the first one is the start's), so the
+# garbage collector's swings of a few tens of MB count as noise and a steady climb as growth. The peak is shown too.
+base_sum=0; base_n=0; last_sum=0; last_n=0; peak=0
+end=${samples[-1]%%:*}
 for s in "${samples[@]}"; do
   t=${s%%:*}; mb=${s##*:}
-  if [ "$t" -ge 60 ]; then
-    [ -z "$base" ] && base=$mb
-    [ "$mb" -gt "$peak" ] && peak=$mb
-  fi
+  if [ "$t" -ge 60 ] && [ "$t" -lt 120 ]; then base_sum=$((base_sum + mb)); base_n=$((base_n + 1)); fi
+  if [ "$t" -ge $((end - 60)) ] && [ "$t" -ge 120 ]; then last_sum=$((last_sum + mb)); last_n=$((last_n + 1)); fi
+  if [ "$t" -ge 60 ] && [ "$mb" -gt "$peak" ]; then peak=$mb; fi
 done
-if [ -z "$base" ]; then
-  echo "memory-check: the run was shorter than a minute" >&2
+if [ "$base_n" -eq 0 ] || [ "$last_n" -eq 0 ]; then
+  echo "memory-check: the run was shorter than two minutes" >&2
   exit 2
 fi
-growth=$(( (peak - base) * 100 / base ))
-echo "memory after the first minute: ${base} MB; highest later: ${peak} MB; growth: ${growth} %"
+base=$((base_sum / base_n)); last=$((last_sum / last_n))
+growth=$(( (last - base) * 100 / base ))
+echo "memory in the second minute: ${base} MB; in the last minute: ${last} MB (highest after the first minute: ${peak} MB); growth: ${growth} %"
 if [ "$growth" -ge "$limit_percent" ]; then
   echo "memory-check: resident memory grew by ${growth} % (limit ${limit_percent} %)" >&2
   exit 1
