@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
@@ -22,11 +23,17 @@ public static class Program
         AppSettings settings;
         try
         {
+            StartChecks.RequireSettingsFile(AppContext.BaseDirectory);
             settings = AppSettings.From(Settings.Load(AppContext.BaseDirectory, args));
             SetUpPlatform(settings);
+            // Opened before the window, so a store that cannot be opened safely stops the start with its reason.
+            _ = DataService.Instance;
         }
-        catch (SettingsException e)
+        catch (Exception e) when (e is SettingsException or DataStoreException)
         {
+            // Kept in the log; the user reads it once, as a plain line.
+            Logger.WriteToConsole = false;
+            Logger.LogError("Vandrel cannot start: " + e.Message);
             Console.Error.WriteLine("Vandrel cannot start: " + e.Message);
             return 2;
         }
@@ -55,28 +62,36 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         var loop = new FrameLoop();
-        CacheUtils.CreateCompatibleCache();
         // Font lookups run a program: done here, before the first frame, not in the middle of one.
         Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
         return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
     }
 
-    /// <summary>Points the platform services at the user's data directory and the packaged assets.</summary>
+    /// <summary>
+    /// Points the platform services at the user's data directory and the packaged assets, once both are checked
+    /// and the data directory is locked for this instance.
+    /// </summary>
     internal static void SetUpPlatform(AppSettings settings)
     {
         Platform.Settings = settings.Source;
         Platform.Paths = AppPaths.FromSettings(settings.Source);
-        Directory.CreateDirectory(Platform.Paths.PersistentDataPath);
+        StartChecks.RequireAssets(Platform.Paths.AssetsPath);
+        StartChecks.RequireWritableFolder(Platform.Paths.PersistentDataPath, "data folder");
+        _dataFolderLock = StartChecks.LockDataFolder(Platform.Paths.PersistentDataPath);
+        StartChecks.RequireWritableFolder(CacheUtils.CacheRoot, "cache folder");
+        CacheUtils.CreateCompatibleCache();
         Platform.Preferences = new FilePreferenceStore(Path.Combine(Platform.Paths.PersistentDataPath, FilePreferenceStore.FILE_NAME));
         Platform.Analytics = new JsonLinesAnalyticsSink(Path.Combine(Platform.Paths.PersistentDataPath, JsonLinesAnalyticsSink.FILE_NAME));
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Platform.Device.ForcedClass = settings.DeviceClass;
     }
 
+    /// <summary>Held open for the program's lifetime: the lock of the data folder.</summary>
+    private static FileStream? _dataFolderLock;
+
     private static int RunHeadless(int frames)
     {
         var loop = new FrameLoop(new VirtualClock());
-        CacheUtils.CreateCompatibleCache();
         Scene scene = loop.LoadScene(MainScene.Build());
         ComponentsBuildStep? build = scene.Find(ComponentKinds.COMPONENTS_PATH)?.GetBehaviour<ComponentsBuildStep>();
         int ran = 0;

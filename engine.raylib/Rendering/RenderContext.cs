@@ -82,6 +82,7 @@ internal sealed unsafe class RenderContext
     {
         Meshes.EndFrame();
         Textures.EndFrame();
+        Terrain.EndFrame();
     }
 
     public void Unload()

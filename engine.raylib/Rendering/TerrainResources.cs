@@ -6,13 +6,27 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// <summary>
 /// What the GPU holds for the terrains: per terrain a texture of its normals (so far, coarse patches still shade
 /// with every sample's detail) and one of its masks; per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
-/// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced.
+/// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced. A patch mesh not drawn
+/// for <see cref="IDLE_FRAMES"/> frames is unloaded with its CPU copy: the camera's moves make ever new sets of
+/// levels and skirted edges, which would otherwise pile up for the whole run.
 /// </summary>
 internal sealed class TerrainResources
 {
     private readonly Dictionary<TerrainRenderer, Surface> _surfaces = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(TerrainPatch Patch, int Level, TerrainEdges Skirts), GpuMesh> _meshes = new();
+    private readonly Dictionary<(TerrainPatch Patch, int Level, TerrainEdges Skirts), PatchMesh> _meshes = new();
     private Texture2D _noise;
+    private long _frame;
+
+    /// <summary>Frames a patch mesh stays loaded without being drawn: a couple of seconds, since every pan and zoom
+    /// makes new ones and a mesh built again costs little.</summary>
+    public const int IDLE_FRAMES = 120;
+
+    private sealed class PatchMesh(GpuMesh gpu)
+    {
+        public GpuMesh Gpu { get; } = gpu;
+
+        public long LastUsed { get; set; }
+    }
 
     public Texture2D Noise => _noise.Id != 0 ? _noise : _noise = MakeNoise();
 
@@ -37,13 +51,33 @@ internal sealed class TerrainResources
 
     public GpuMesh Mesh(TerrainPatch patch, int level, TerrainEdges skirts)
     {
-        if (!_meshes.TryGetValue((patch, level, skirts), out GpuMesh? mesh))
+        if (!_meshes.TryGetValue((patch, level, skirts), out PatchMesh? mesh))
         {
             // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture.
-            mesh = GpuMesh.Upload(patch.GetMesh(level, skirts), withNormals: false);
+            mesh = new PatchMesh(GpuMesh.Upload(patch.GetMesh(level, skirts), withNormals: false));
             _meshes[(patch, level, skirts)] = mesh;
         }
-        return mesh;
+        mesh.LastUsed = _frame;
+        return mesh.Gpu;
+    }
+
+    /// <summary>Counts a frame and unloads the patch meshes not drawn for <see cref="IDLE_FRAMES"/> frames.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 30 != 0)
+        {
+            return;
+        }
+        foreach (var (key, mesh) in _meshes.ToArray())
+        {
+            if (_frame - mesh.LastUsed > IDLE_FRAMES)
+            {
+                mesh.Gpu.Unload();
+                key.Patch.ReleaseMesh(key.Level, key.Skirts);
+                _meshes.Remove(key);
+            }
+        }
     }
 
     public void Unload()
@@ -52,9 +86,9 @@ internal sealed class TerrainResources
         {
             Release(terrain, surface);
         }
-        foreach (GpuMesh mesh in _meshes.Values)
+        foreach (PatchMesh mesh in _meshes.Values)
         {
-            mesh.Unload();
+            mesh.Gpu.Unload();
         }
         _meshes.Clear();
         if (_noise.Id != 0)
@@ -74,7 +108,7 @@ internal sealed class TerrainResources
         {
             if (!terrain.Tiles.Any(t => t.Patches.Contains(key.Patch)))
             {
-                _meshes[key].Unload();
+                _meshes[key].Gpu.Unload();
                 _meshes.Remove(key);
             }
         }

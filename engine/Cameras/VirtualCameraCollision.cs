@@ -7,8 +7,10 @@ namespace Orlevo.Vandrel.Engine.Cameras;
 /// Keeps the camera of its node in front of obstacles (the terrain): after the body stage it casts from the
 /// look-at point towards the camera, at most <see cref="DistanceLimit"/> far, and pulls the camera in front of the
 /// first obstacle; then it lifts the camera to <see cref="CameraRadius"/> above the ground under it, whatever the
-/// limit, so the camera never ends up inside the ground. Pulling in is immediate by default; letting go of a
-/// correction is damped by <see cref="Damping"/>.
+/// limit, so the camera never ends up inside the ground. An obstacle so near the look-at point that pulling in
+/// would leave the camera closer than <see cref="MinimumDistance"/> (a slope rising behind the target) lifts the
+/// camera over it instead, keeping its distance. Pulling in is immediate by default; letting go of a correction is
+/// damped by <see cref="Damping"/>.
 /// </summary>
 public sealed class VirtualCameraCollision : VirtualCameraExtension
 {
@@ -22,6 +24,15 @@ public sealed class VirtualCameraCollision : VirtualCameraExtension
 
     /// <summary>Obstacles nearer to the look-at point than this are ignored.</summary>
     public float MinimumDistanceFromTarget { get; set; } = 1f;
+
+    /// <summary>
+    /// The least distance a pull-in may leave between the camera and its look-at point; nearer, the camera is
+    /// raised about the look-at point until it sees it. 0: pull in as far as needed.
+    /// </summary>
+    public float MinimumDistance { get; set; }
+
+    /// <summary>The steps in which the camera is raised over an obstacle near the look-at point.</summary>
+    private const float LIFT_STEP_DEGREES = 5f;
 
     /// <summary>The space kept between the camera and an obstacle or the ground.</summary>
     public float CameraRadius { get; set; } = 5f;
@@ -77,7 +88,33 @@ public sealed class VirtualCameraCollision : VirtualCameraExtension
             return Vector3.Zero;
         }
         float free = MinimumDistanceFromTarget + MathF.Max(0f, hit.Distance - CameraRadius);
+        if (free < MinimumDistance && Lifted(target, direction, distance) is { } lifted)
+        {
+            return lifted - state.RawPosition;
+        }
         return target + direction * free - state.RawPosition;
+    }
+
+    /// <summary>
+    /// The first position, raising the camera's direction from the look-at point in steps towards straight above,
+    /// at <paramref name="distance"/> and with a clear view of the look-at point; null when none is clear.
+    /// </summary>
+    private Vector3? Lifted(Vector3 target, Vector3 direction, float distance)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        float along = flat.Length();
+        flat = along > 1e-4f ? flat / along : Vector3.UnitZ;
+        float from = MathF.Atan2(direction.Y, along);
+        float reach = (DistanceLimit > 0f ? MathF.Min(DistanceLimit, distance) : distance) - MinimumDistanceFromTarget;
+        for (float angle = from + LIFT_STEP_DEGREES * MathX.DEG2RAD; angle < MathF.PI / 2f; angle += LIFT_STEP_DEGREES * MathX.DEG2RAD)
+        {
+            Vector3 up = flat * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle);
+            if (!Physics.Physics.Raycast(target + up * MinimumDistanceFromTarget, up, out _, reach + CameraRadius, CollideAgainst))
+            {
+                return target + up * distance;
+            }
+        }
+        return null;
     }
 
     private float GroundHeight(Vector3 position)

@@ -98,17 +98,44 @@ public sealed class FilePreferenceStore : IPreferenceStore
             json = new JsonObject { ["format"] = FORMAT, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             _dirty = false;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        // Named by the process, so no other writer's half file is ever renamed over the preferences.
+        string temp = FilePath + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        try
         {
-            writer.Write(json);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(json);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values stay in memory and are written by a later flush; the run goes on.
+            lock (_lock)
+            {
+                _dirty = true;
+            }
+            EngineLog.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warn($"The temporary preferences file '{temp}' could not be removed: {inner.Message}");
+            }
+        }
     }
+
+    /// <summary>The largest preferences file read; a bigger one is no file this program wrote and is put aside.</summary>
+    public const long MAX_FILE_BYTES = 1024 * 1024;
+
+    /// <summary>Suffix of a preferences file too large to read, kept for the user to look at.</summary>
+    public const string TOO_LARGE_SUFFIX = ".too-large";
 
     private void Set(string key, JsonNode value)
     {
@@ -123,6 +150,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (!File.Exists(FilePath))
         {
+            return;
+        }
+        if (new FileInfo(FilePath).Length > MAX_FILE_BYTES)
+        {
+            PutAsideTooLarge();
             return;
         }
         try
@@ -146,6 +178,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // Rewritten on the next flush.
             _dirty = true;
             EngineLog.Warn($"Preferences file '{FilePath}' is unreadable ({e.Message}); starting with defaults.");
+        }
+    }
+
+    private void PutAsideTooLarge()
+    {
+        _dirty = true;
+        try
+        {
+            File.Move(FilePath, FilePath + TOO_LARGE_SUFFIX, overwrite: true);
+            EngineLog.Warn($"Preferences file '{FilePath}' is larger than {MAX_FILE_BYTES} bytes; it was kept as '{FilePath + TOO_LARGE_SUFFIX}' and defaults are used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warn($"Preferences file '{FilePath}' is larger than {MAX_FILE_BYTES} bytes and could not be put aside ({e.Message}); defaults are used.");
         }
     }
 }

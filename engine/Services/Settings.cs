@@ -78,7 +78,17 @@ public sealed class Settings
         string v = GetRequired(key);
         return Uri.TryCreate(v, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? uri
-            : throw new SettingsException($"The setting '{key}' must be an absolute http(s) address, not '{v}'.");
+            : throw new SettingsException($"The setting '{key}' must be an absolute http(s) address, not '{WithoutUserInfo(v)}'.");
+    }
+
+    /// <summary>An address as it may be shown: a user name and password in it are cut out.</summary>
+    public static string WithoutUserInfo(string address)
+    {
+        int scheme = address.IndexOf("://", StringComparison.Ordinal);
+        int start = scheme < 0 ? 0 : scheme + 3;
+        int end = address.IndexOfAny(['/', '?', '#'], start);
+        int at = address[start..(end < 0 ? address.Length : end)].LastIndexOf('@');
+        return at >= 0 ? address[..start] + address[(start + at + 1)..] : address;
     }
 
     /// <summary>Base64 bytes of exactly <paramref name="length"/> bytes at <paramref name="key"/>; names the key on failure.</summary>

@@ -31,7 +31,8 @@ public sealed partial class CameraController
     /// Flies the camera target to <paramref name="point"/>, leaving it on the screen where
     /// <paramref name="offset"/> says. Long flights widen the view to 78 degrees halfway and narrow it again; with
     /// <paramref name="zoomToTarget"/> the flight ends zoomed in to 10 degrees. <paramref name="onTargetReached"/>
-    /// runs when the flight ends. A new flight does not stop a running one: the later writer wins each frame.
+    /// runs when the flight ends. A new flight ends a running one where it is: the last asked flight wins. A point
+    /// where no terrain lies under is not flown to (logged).
     /// </summary>
     public void Focus(Vector3 point, FocusOffset offset = FocusOffset.auto, bool zoomToTarget = false, Action? onTargetReached = null)
     {
@@ -60,12 +61,18 @@ public sealed partial class CameraController
         Vector3 start = g;
         RaycastHit ground = RaycastUtils.GetVerticalRaycastWithTerrain(
             point.X + cShift * right.X + b * up.X, point.Z + cShift * right.Z + b * up.Z);
+        if (ground.Collider is null)
+        {
+            Logger.LogWarn("No terrain under the asked point " + point + "; the camera stays.");
+            return;
+        }
         Vector3 end = ground.Point + new Vector3(0f, 5f, 0f);
         float km = Vector3.Distance(start, end) / 1000f;
         float z0 = _camera.FieldOfView;
         float baseFov = zoomToTarget ? FOV_ZOOM_MIN : z0;
         _zoomGoal = null;
         _lensTween?.Cancel();
+        Flight?.Cancel();
         Node target = Target;
         Flight = Tween.Value(Node, 0f, 1f, MathF.Max(km / FLIGHT_KM_PER_SECOND, MIN_FLIGHT_SECONDS), t =>
             {

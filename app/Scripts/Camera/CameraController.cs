@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Controllers.Touch;
+using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
@@ -55,6 +56,12 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     /// front of the target): closer than this the near relief fills the view and its faces are clipped.
     /// </summary>
     public const float MIN_EYE_CLEARANCE = 40f;
+
+    /// <summary>
+    /// The nearest the perspective eye is pulled in to the target by relief between them; relief nearer the target
+    /// (a slope rising behind it) lifts the eye over it instead, so a drag never leaves the view against a wall.
+    /// </summary>
+    public const float MIN_ORBIT_DISTANCE = 1000f;
 
     /// <summary>The lowest and highest pitch of the inner target in the perspective and top views.</summary>
     public const float PERSPECTIVE_PITCH_MIN = TARGET_OUTSIDE_INNER_ROTATION_X;
@@ -221,9 +228,14 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         {
             return;
         }
-        Vector3 place = ComponentFirstPersonCameraIsOn is { IsDestroyed: false } component ? component.Node.Position : target.Position;
         ComponentSceneObject? shown = ComponentFirstPersonCameraIsOn;
-        Tween.Move(target, place + new Vector3(0f, CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, 0f), 1.5f).OnComplete(() =>
+        // The eye stands its height over the component, or over the ground under the target (not over the target).
+        Vector3 eye = shown is { IsDestroyed: false } component
+            ? component.Node.Position + new Vector3(0f, CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, 0f)
+            : CameraTarget.SetTargetPositionVertically(target.Position);
+        // Turning on the way, the view opens towards the widest outlook instead of the nearest hillside.
+        _cameraTarget?.RotateYTo(WidestOutlookYaw(eye, target.EulerAngles.Y), FIRST_PERSON_ENTRY_SECONDS);
+        Tween.Move(target, eye, FIRST_PERSON_ENTRY_SECONDS).OnComplete(() =>
         {
             if (_cameraTarget is { } cameraTarget)
             {
@@ -231,6 +243,37 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
             }
             ShowFirstPersonPanel(shown);
         });
+    }
+
+    /// <summary>Seconds of the move into the first-person view.</summary>
+    public const float FIRST_PERSON_ENTRY_SECONDS = 1.5f;
+
+    /// <summary>Headings sampled for the first-person view's outlook, and how far a level look counts.</summary>
+    public const int OUTLOOK_HEADINGS = 16;
+
+    public const float OUTLOOK_REACH = 30000f;
+
+    /// <summary>
+    /// The yaw (degrees, 0 north, 90 east) of the sampled heading whose level ray from <paramref name="eye"/> runs
+    /// farthest before it meets the terrain; of equally far ones the nearest to <paramref name="currentYaw"/>.
+    /// </summary>
+    public static float WidestOutlookYaw(Vector3 eye, float currentYaw)
+    {
+        float best = currentYaw;
+        float bestReach = -1f;
+        float bestTurn = float.MaxValue;
+        for (int i = 0; i < OUTLOOK_HEADINGS; i++)
+        {
+            float yaw = i * 360f / OUTLOOK_HEADINGS;
+            var direction = new Vector3(MathF.Sin(yaw * MathX.DEG2RAD), 0f, MathF.Cos(yaw * MathX.DEG2RAD));
+            float reach = Physics.Raycast(eye, direction, out RaycastHit hit, OUTLOOK_REACH, Layer.Mask(Layer.TERRAIN)) ? hit.Distance : OUTLOOK_REACH;
+            float turn = MathF.Abs(CameraTarget.ShortestArc(currentYaw, yaw));
+            if (reach > bestReach + 1f || (MathF.Abs(reach - bestReach) <= 1f && turn < bestTurn))
+            {
+                (best, bestReach, bestTurn) = (yaw, reach, turn);
+            }
+        }
+        return best;
     }
 
     public void ExitFirstPerson()
@@ -367,7 +410,19 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         }
         float from = _zoomGoal ?? _vcameraPerspective.Lens.FieldOfView;
         float f = from - TouchController.DISTANCE_FACTOR * deltaScale * (_zoomSpeed?.Speed ?? 0f);
-        f = Math.Clamp(f, FOV_ZOOM_MIN, CurrentView == ViewType.TOP ? FOV_ZOOM_MAX_TOP : FOV_ZOOM_MAX);
+        float widest = CurrentView == ViewType.TOP ? FOV_ZOOM_MAX_TOP : FOV_ZOOM_MAX;
+        // Past the widest lens the eye backs away from the target, and zooming in brings it back first.
+        if (CurrentView == ViewType.PERSPECTIVE && f > widest)
+        {
+            OrbitScaleGoal = Math.Min(OrbitScaleGoal * (1f + ORBIT_SCALE_PER_DEGREE * (f - Math.Max(from, widest))), MAX_ORBIT_SCALE);
+            f = widest;
+        }
+        else if (f < from && OrbitScaleGoal > 1f)
+        {
+            OrbitScaleGoal = Math.Max(1f, OrbitScaleGoal / (1f + ORBIT_SCALE_PER_DEGREE * (from - f)));
+            f = from;
+        }
+        f = Math.Clamp(f, FOV_ZOOM_MIN, widest);
         _lensTween?.Cancel();
         _zoomGoal = f;
         RecalculateSpeeds();
@@ -422,8 +477,44 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         SetLens(fieldOfView);
     }
 
+    /// <summary>How many times the orbit's distance the eye may back away to: from the start view the whole region shows.</summary>
+    public const float MAX_ORBIT_SCALE = 4f;
+
+    /// <summary>The share the orbit grows by per degree a pinch would widen the lens past its widest.</summary>
+    private const float ORBIT_SCALE_PER_DEGREE = 0.05f;
+
+    private float[]? _orbitBase;
+    private float _orbitScale = 1f;
+
+    /// <summary>The multiple of its usual distance the perspective eye is backing away to (1: none).</summary>
+    public float OrbitScaleGoal { get; private set; } = 1f;
+
+    /// <summary>The multiple of its usual distance the perspective eye stands at now.</summary>
+    public float OrbitScale => _orbitScale;
+
+    private void GlideOrbit()
+    {
+        if (_vcameraPerspective is not { } perspective || MathF.Abs(OrbitScaleGoal - _orbitScale) < 1e-4f)
+        {
+            return;
+        }
+        _orbitBase ??= perspective.Rigs.SelectMany(r => new[] { r.Height, r.Radius }).ToArray();
+        _orbitScale += (OrbitScaleGoal - _orbitScale) * VirtualCameraBase.DampFraction(ZOOM_SMOOTH_TIME, Clock.DeltaTime);
+        if (MathF.Abs(OrbitScaleGoal - _orbitScale) < 1e-3f)
+        {
+            _orbitScale = OrbitScaleGoal;
+        }
+        for (int i = 0; i < perspective.Rigs.Count; i++)
+        {
+            perspective.Rigs[i].Height = _orbitBase[2 * i] * _orbitScale;
+            perspective.Rigs[i].Radius = _orbitBase[2 * i + 1] * _orbitScale;
+        }
+        RecalculateSpeeds();
+    }
+
     protected override void Update()
     {
+        GlideOrbit();
         if (_zoomGoal is not { } goal || _vcameraPerspective is null)
         {
             return;

@@ -77,6 +77,7 @@ public static class NavigationRig
         collision.CollideAgainst = Layer.Mask(Layer.TERRAIN);
         collision.DistanceLimit = CameraController.COLLISION_DISTANCE_WIDE;
         collision.CameraRadius = CameraController.MIN_EYE_CLEARANCE;
+        collision.MinimumDistance = CameraController.MIN_ORBIT_DISTANCE;
 
         Node firstPersonNode = states.ChildNamed("CM FirstPerson") ?? states.AddChild(new Node("CM FirstPerson"));
         FirstPersonCamera firstPerson = firstPersonNode.AddBehaviour<FirstPersonCamera>();

@@ -51,6 +51,15 @@ public sealed class LocationController : AbstractController, IOrientationControl
     public const float FIX_INTERVAL_SECONDS = 5f;
     public const float SEARCH_ENDED_DELAY_SECONDS = 3f;
 
+    /// <summary>Seconds without a fix after which the shown position counts as lost: greyed, with one toast.</summary>
+    public const double POSITION_LOST_SECONDS = 10;
+
+    private double _lastFixAt;
+    private bool _positionLost;
+
+    /// <summary>Whether the shown position is older than <see cref="POSITION_LOST_SECONDS"/>; it recovers with the next fix.</summary>
+    public bool IsPositionLost => _positionLost;
+
     /// <summary>The status line repeats at most this often while it stays the same (the routine polls every frame).</summary>
     public const double STATUS_LOG_INTERVAL_SECONDS = 5;
 
@@ -187,6 +196,7 @@ public sealed class LocationController : AbstractController, IOrientationControl
             LocationServiceStatus status = Service.Status;
             if (status != LocationServiceStatus.Running)
             {
+                CheckPositionLost();
                 if (status != logged || Clock.Time - loggedAt >= STATUS_LOG_INTERVAL_SECONDS)
                 {
                     Logger.LogWarn("Location services are in state: " + status);
@@ -197,8 +207,30 @@ public sealed class LocationController : AbstractController, IOrientationControl
                 continue;
             }
             logged = null;
+            _lastFixAt = Clock.Time;
+            SetPositionLost(false);
             TakeFix(Service.LastData);
             yield return new WaitForSeconds(FIX_INTERVAL_SECONDS);
+        }
+    }
+
+    /// <summary>A shown position without a fix for <see cref="POSITION_LOST_SECONDS"/> greys out, with one toast.</summary>
+    private void CheckPositionLost()
+    {
+        if (LocationState == LocationStateEnum.OnShowing && !_positionLost && Clock.Time - _lastFixAt >= POSITION_LOST_SECONDS)
+        {
+            Logger.LogWarn("No position for " + POSITION_LOST_SECONDS + " s; the shown one is greyed out.");
+            SetPositionLost(true);
+            ShowToast("toast.location.lost", (int)AbstractModal.DurationEnum.Normal);
+        }
+    }
+
+    private void SetPositionLost(bool lost)
+    {
+        _positionLost = lost;
+        if (LocationCanvas?.GetBehaviourInChildren<MyLocationTag>(includeInactive: true) is { } tag)
+        {
+            tag.IsStale = lost;
         }
     }
 
@@ -214,7 +246,8 @@ public sealed class LocationController : AbstractController, IOrientationControl
         _latitude = fix.Latitude + (EmulateLocation ? _emulatedLatitudeAddition : 0);
         _altitude = fix.Altitude;
         Vector3 position = CoordinateUtils.GetTerrainXYZ(new Coordinate(_longitude, _latitude));
-        if (position.LengthSquared() < 1e-10f)
+        // Inside the mapping areas but beside the terrain model is outside the region too: no ground to stand on.
+        if (position.LengthSquared() < 1e-10f || RaycastUtils.GetVerticalRaycastWithTerrain(position.X, position.Z).Collider is null)
         {
             StartRoutine(LocationSearchEnded(false));
             return;

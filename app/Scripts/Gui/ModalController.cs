@@ -2,6 +2,7 @@ using System.Collections;
 using Orlevo.Vandrel.Controllers.Touch;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 
@@ -35,6 +36,25 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
 
     /// <summary>Whether the display routine is running.</summary>
     public bool IsRunning { get; private set; }
+
+    /// <summary>Whether a modal is on screen or waiting: it is the topmost thing, which the back key closes first.</summary>
+    public bool HasOpenModal => IsRunning && _queue.Count > 0;
+
+    /// <summary>Whether the running scene's modal layer has a modal open; false without one.</summary>
+    public static bool IsAnyOpen => FrameLoop.Current?.Find(NODE_PATH)?.GetBehaviour<ModalController>() is { HasOpenModal: true };
+
+    /// <summary>
+    /// The back key closes the modal on screen, as its Cancel would; panels and the quit question leave the key
+    /// to it while <see cref="HasOpenModal"/>, which stays true until the modal has slid out. A modal not yet
+    /// shown is left alone: it may be the quit question the same key has just asked.
+    /// </summary>
+    protected override void Update()
+    {
+        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && HasOpenModal && _queue[0].State != AbstractModal.StateEnum.Hidden)
+        {
+            Close();
+        }
+    }
 
     /// <summary>Whether the dimming overlay is shown.</summary>
     public bool IsOverlayShown => _overlay is { Enabled: true };

@@ -28,6 +28,12 @@ public sealed class MyLocationTag : Behaviour
     public static readonly Color VISIBLE_COLOR = new(0.29f, 0.56f, 0.88f, 1f);
     public static readonly Color HIDDEN_COLOR = new(0.78f, 0.78f, 0.78f, 1f);
 
+    /// <summary>The colour of a position no fix has confirmed for a while.</summary>
+    public static readonly Color STALE_COLOR = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>Whether the shown position is no longer current (set by the location controller).</summary>
+    public bool IsStale { get; set; }
+
     private const int ARROW_SEGMENTS = 3;
     private const int POI_SEGMENTS = 32;
     private const float ARROW_OFFSET_Y = -2f;
@@ -102,7 +108,8 @@ public sealed class MyLocationTag : Behaviour
             Node.Position = new Vector3(position, 0);
             Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         }
-        Color color = TagController.IsVisibleByCamera(MyLocationMark.Position, _camera.Node.Position) ? VISIBLE_COLOR : HIDDEN_COLOR;
+        Color color = IsStale ? STALE_COLOR
+            : TagController.IsVisibleByCamera(MyLocationMark.Position, _camera.Node.Position) ? VISIBLE_COLOR : HIDDEN_COLOR;
         if (_centerShape is not null)
         {
             _centerShape.Color = color;

@@ -71,6 +71,52 @@ public static class LocationServices
             : throw new SettingsException($"The setting '{REPLAY_SPEED}' must be a positive number, not '{LogText.Shorten(text)}'.");
     }
 
+    /// <summary>
+    /// The lines of <paramref name="reader"/>; a line of <paramref name="limit"/> characters or more is no sentence
+    /// and is skipped (logged) without being held in memory whole.
+    /// </summary>
+    public static IEnumerable<string> BoundedLines(TextReader reader, int limit, string name)
+    {
+        var line = new System.Text.StringBuilder();
+        bool tooLong = false;
+        int skipped = 0;
+        while (true)
+        {
+            int c = reader.Read();
+            if (c is -1 or '\n')
+            {
+                if (tooLong)
+                {
+                    skipped++;
+                }
+                else if (c != -1 || line.Length > 0)
+                {
+                    yield return line.ToString().TrimEnd('\r');
+                }
+                line.Clear();
+                tooLong = false;
+                if (c == -1)
+                {
+                    break;
+                }
+                continue;
+            }
+            if (!tooLong)
+            {
+                line.Append((char)c);
+                if (line.Length >= limit)
+                {
+                    tooLong = true;
+                    line.Clear();
+                }
+            }
+        }
+        if (skipped > 0)
+        {
+            Logger.LogWarn(skipped + " lines of " + LogText.Shorten(name) + " longer than " + limit + " characters were skipped.");
+        }
+    }
+
     /// <summary>The positions of a track file; none (logged) when it cannot be read or holds none.</summary>
     public static List<LocationFix> ReadTrack(string format, string path)
     {
@@ -86,7 +132,8 @@ public static class LocationServices
             else
             {
                 var nmea = new NmeaReader();
-                fixes = nmea.ReadAll(File.ReadLines(path)).ToList();
+                using var reader = new StreamReader(path);
+                fixes = nmea.ReadAll(BoundedLines(reader, GpsdLocationService.MAX_LINE_LENGTH, path)).ToList();
                 rejected = nmea.Rejected;
                 if (rejected > 0)
                 {

@@ -78,6 +78,10 @@ public sealed class ComponentsBuildStep : Behaviour
                 {
                     controller.Generate();
                 }
+                catch (System.Data.Common.DbException e) when (e.Message.Contains("no such table", StringComparison.Ordinal))
+                {
+                    // Reported once when the store opened; the other kinds are built all the same.
+                }
                 catch (Exception e)
                 {
                     // One kind that fails must not leave the rest of the map empty.

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Orlevo.Vandrel.Core.Data.Mapping;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine.Assets;
@@ -39,27 +40,36 @@ public static class ConnectionFactory
 
     /// <summary>
     /// The open connection on the live database of <paramref name="setup"/> after any pending upgrade. Upgrade
-    /// failures are logged and the connection is returned all the same.
+    /// failures are logged and the connection is returned all the same. A live file is moved aside only when
+    /// SQLite says it is not a database or is malformed, or its Version table is missing or empty, and only once
+    /// the shipped copy has been found to open with the configured key.
     /// </summary>
+    /// <exception cref="DataStoreException">The key settings do not open the shipped copy, the database stays
+    /// locked by another program, the shipped copy is missing or a file cannot be read or written; no file of the
+    /// user's has been changed.</exception>
     public static DatabaseConnection GetConnection(DataStoreSetup setup)
     {
         string path = setup.PersistentDataPath + "/" + DB_NAME;
         string key = DecipherDatabaseKey(setup);
         Logger.LogInfo("Opening a database connection for '" + path + "'.");
-        Directory.CreateDirectory(setup.PersistentDataPath);
-        bool existed = File.Exists(path);
+        CreateFolder(setup.PersistentDataPath);
+        DeleteUnfinishedCopy(path);
 
-        DatabaseConnection? connection = TryOpen(path, key);
-        if (connection == null || GetDbVersion(connection) < 0)
+        DatabaseConnection? connection = null;
+        if (File.Exists(path))
         {
-            Logger.LogWarn("DB Version could not be retrieved, database file will be recreated.");
-            connection?.Dispose();
-            if (existed)
+            connection = OpenLive(path, key, setup.BusyWait ?? DataStoreSetup.DEFAULT_BUSY_WAIT);
+        }
+        if (connection == null)
+        {
+            CheckShipped(setup.AssetsPath, key);
+            if (File.Exists(path))
             {
-                KeepUnreadable(path);
+                Logger.LogWarn("DB Version could not be retrieved, database file will be recreated.");
+                KeepUnreadable(path, key);
             }
             CreateDbFile(path, setup.AssetsPath);
-            connection = OpenCreated(path, key);
+            connection = DatabaseConnection.Open(path, key);
         }
 
         DBUpdateStatus status = UpgradeDbIfNeeded(connection, setup.Catalogue, setup.CipherKey);
@@ -71,7 +81,144 @@ public static class ConnectionFactory
         {
             Logger.LogInfo("DB upgrade status: " + status);
         }
+        ReportMissingTables(connection);
         return connection;
+    }
+
+    /// <summary>
+    /// Names, once at WARNING, each table of the schema the database lacks (dropped by hand or by a failed
+    /// tool): what it holds cannot be shown, and the queries on it say no more about it.
+    /// </summary>
+    private static void ReportMissingTables(DatabaseConnection connection)
+    {
+        HashSet<string> present;
+        try
+        {
+            present = connection.Query<string>("SELECT name FROM sqlite_master WHERE type = 'table'").ToHashSet(StringComparer.OrdinalIgnoreCase);
+        }
+        catch (DbException e)
+        {
+            Logger.LogWarn("The database's tables could not be listed: " + e.Message);
+            return;
+        }
+        foreach (Type type in DataSchema.RECORD_TYPES)
+        {
+            string table = TableMapping.For(type).TableName;
+            if (!present.Contains(table))
+            {
+                Logger.LogWarn("The table '" + table + "' is missing from the database; what it holds is not shown.");
+            }
+        }
+    }
+
+    /// <summary>How long one try waits for another program's lock before the start says it is waiting.</summary>
+    private static readonly TimeSpan BUSY_STEP = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The live file opened and its version read; null when it is unreadable (not a database, malformed, no or an
+    /// empty Version table). A lock held by another program is waited for up to <paramref name="busyWait"/>, with a
+    /// line of progress per try.
+    /// </summary>
+    private static DatabaseConnection? OpenLive(string path, string key, TimeSpan busyWait)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            TimeSpan step = busyWait - waited.Elapsed < BUSY_STEP ? busyWait - waited.Elapsed : BUSY_STEP;
+            DatabaseConnection? probe = null;
+            try
+            {
+                probe = DatabaseConnection.Open(path, key, step > TimeSpan.Zero ? step : TimeSpan.FromSeconds(1));
+                _ = probe.Table<Version>().Max(v => v.Number);
+                probe.Dispose();
+                return DatabaseConnection.Open(path, key);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SQLITE_BUSY or SQLITE_LOCKED)
+            {
+                probe?.Dispose();
+                if (waited.Elapsed >= busyWait)
+                {
+                    throw new DataStoreException("The database '" + path + "' is kept locked by another program (" + e.Message
+                        + "). Close the other program (or the other copy of Vandrel) and start again; the file was left as it is.", e);
+                }
+                Logger.LogWarn("The database '" + path + "' is in use by another program; waiting "
+                    + waited.Elapsed.TotalSeconds.ToString("F0", CultureInfo.InvariantCulture) + " of "
+                    + busyWait.TotalSeconds.ToString("F0", CultureInfo.InvariantCulture) + " s...");
+            }
+            catch (SqliteException e) when (IsUnreadable(e))
+            {
+                probe?.Dispose();
+                Logger.LogWarn(e.Message);
+                return null;
+            }
+            catch (SqliteException e)
+            {
+                probe?.Dispose();
+                throw new DataStoreException("The database '" + path + "' could not be read (" + e.Message + "); the file was left as it is.", e);
+            }
+            catch (InvalidOperationException e)
+            {
+                // An empty Version table: the file holds no version to upgrade from.
+                probe?.Dispose();
+                Logger.LogError(e.Message);
+                return null;
+            }
+        }
+    }
+
+    private const int SQLITE_ERROR = 1;
+    private const int SQLITE_BUSY = 5;
+    private const int SQLITE_LOCKED = 6;
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    /// <summary>Whether SQLite says the file is no database of ours: not a database, malformed, or without a Version table.</summary>
+    private static bool IsUnreadable(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLITE_NOTADB or SQLITE_CORRUPT => true,
+        SQLITE_ERROR => e.Message.Contains("no such table: Version", StringComparison.Ordinal),
+        _ => false,
+    };
+
+    /// <summary>
+    /// Makes sure the shipped copy is there and opens with <paramref name="key"/>. When it does not, the key
+    /// settings are wrong (or the assets are not built), and the live file must not be touched.
+    /// </summary>
+    private static void CheckShipped(string assetsPath, string key)
+    {
+        string shipped = assetsPath + "/" + DB_NAME;
+        if (!File.Exists(shipped))
+        {
+            throw new DataStoreException("The shipped database '" + shipped + "' is missing: the packaged assets in '" + assetsPath
+                + "' are not built. Make them with scripts/generate-assets.sh, or point the setting \"Paths:Assets\" at them.");
+        }
+        try
+        {
+            using DatabaseConnection db = DatabaseConnection.Open(shipped, key);
+            _ = db.ExecuteScalar<long>("SELECT count(*) FROM sqlite_master");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLITE_NOTADB)
+        {
+            throw new DataStoreException("The database key of the setting \"" + DataSettings.DATABASE_PASSWORD_SETTING + "\" (deciphered with \""
+                + DataSettings.CIPHER_KEY_SETTING + "\") does not open the shipped database '" + shipped
+                + "': the key settings are wrong. No file was changed.", e);
+        }
+        catch (SqliteException e)
+        {
+            throw new DataStoreException("The shipped database '" + shipped + "' could not be read (" + e.Message + "). No file was changed.", e);
+        }
+    }
+
+    private static void CreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataStoreException("The data folder '" + folder + "' cannot be made (" + e.Message + ").", e);
+        }
     }
 
     /// <summary>
@@ -100,21 +247,53 @@ public static class ConnectionFactory
 
     /// <summary>
     /// Writes the shipped copy ("database.db" in <paramref name="assetsPath"/>) to <paramref name="path"/>,
-    /// replacing any file there. A shipped copy that cannot be read is logged and what was read is written.
+    /// replacing any file there: into a temporary file first, flushed to disk and renamed, so a start killed
+    /// during the copy leaves no half a database behind.
     /// </summary>
+    /// <exception cref="DataStoreException">The shipped copy cannot be read or the copy cannot be written.</exception>
     public static void CreateDbFile(string path, string assetsPath)
     {
-        byte[] shipped = [];
+        string temp = path + COPY_SUFFIX;
         try
         {
-            shipped = File.ReadAllBytes(assetsPath + "/" + DB_NAME);
+            using (FileStream source = File.OpenRead(assetsPath + "/" + DB_NAME))
+            using (var target = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(target);
+                target.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.LogError("The shipped database could not be read: " + e.Message);
+            TryDelete(temp);
+            throw new DataStoreException("The shipped database could not be copied to '" + path + "' (" + e.Message + ").", e);
         }
-        File.WriteAllBytes(path, shipped);
         Logger.LogInfo("Database was created in persistent path: '" + path + "'.");
+    }
+
+    /// <summary>Suffix of the copy being written; one left over is from a start killed during the copy.</summary>
+    public const string COPY_SUFFIX = ".copying";
+
+    private static void DeleteUnfinishedCopy(string path)
+    {
+        if (File.Exists(path + COPY_SUFFIX))
+        {
+            Logger.LogWarn("An unfinished copy of the shipped database was found and is removed: '" + path + COPY_SUFFIX + "'.");
+            TryDelete(path + COPY_SUFFIX);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError("The file '" + file + "' could not be deleted: " + e.Message);
+        }
     }
 
     /// <summary>Applies the scripts newer than the database's version in one transaction, on the platform's catalogue.</summary>
@@ -141,6 +320,11 @@ public static class ConnectionFactory
         }
         Logger.LogInfo("DB Version: " + version.ToString(CultureInfo.InvariantCulture));
         Logger.LogInfo("Scripts Version: " + scriptsVersion.ToString(CultureInfo.InvariantCulture));
+        if (version > scriptsVersion && scriptsVersion >= 0)
+        {
+            Logger.LogWarn("The database is at version " + version.ToString(CultureInfo.InvariantCulture) + ", newer than this application's "
+                + scriptsVersion.ToString(CultureInfo.InvariantCulture) + "; it is used as it is.");
+        }
         if (version >= scriptsVersion)
         {
             return DBUpdateStatus.UPDATE_SKIPPED;
@@ -241,53 +425,24 @@ public static class ConnectionFactory
                 ? EncryptionUtils.Decrypt(setup.DatabasePassword)
                 : EncryptionUtils.Decrypt(setup.DatabasePassword, setup.CipherKey);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
         {
-            Logger.LogError("The database key of the setting \"" + DataSettings.DATABASE_PASSWORD_SETTING
-                + "\" could not be deciphered: " + e.Message);
-            throw;
+            throw new DataStoreException("The database key of the setting \"" + DataSettings.DATABASE_PASSWORD_SETTING
+                + "\" could not be deciphered with the key of \"" + DataSettings.CIPHER_KEY_SETTING + "\": " + e.Message, e);
         }
-    }
-
-    private static DatabaseConnection? TryOpen(string path, string key)
-    {
-        try
-        {
-            return DatabaseConnection.Open(path, key);
-        }
-        catch (DbException e)
-        {
-            Logger.LogWarn(e.Message);
-        }
-        catch (Exception e)
-        {
-            Logger.LogError(e.Message);
-        }
-        return null;
     }
 
     /// <summary>
-    /// Opens the freshly written shipped copy. When even that cannot be read, an empty database takes its place,
-    /// so the scripts can still build what they can and the application starts.
+    /// Moves the unreadable live file aside as "database.db.unreadable-" + UTC time, so the user's hiking list is
+    /// never destroyed, and prunes the kept files. An empty file holds nothing to keep and is removed instead.
     /// </summary>
-    private static DatabaseConnection OpenCreated(string path, string key)
+    private static void KeepUnreadable(string path, string key)
     {
-        DatabaseConnection? connection = TryOpen(path, key);
-        if (connection != null)
+        if (new FileInfo(path).Length == 0)
         {
-            return connection;
+            Logger.LogWarn("The empty database file '" + path + "' held nothing and is replaced.");
+            return;
         }
-        Logger.LogError("The shipped database could not be opened; an empty database is used in its place.");
-        File.Delete(path);
-        return DatabaseConnection.Open(path, key);
-    }
-
-    /// <summary>
-    /// Moves the unreadable live file aside as "database.db.unreadable-" + UTC time, so the
-    /// user's hiking list is never destroyed, and deletes all but the newest <see cref="UNREADABLE_KEPT"/> of them.
-    /// </summary>
-    private static void KeepUnreadable(string path)
-    {
         string kept = path + UNREADABLE_SUFFIX + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         for (int n = 1; File.Exists(kept); n++)
         {
@@ -300,28 +455,52 @@ public static class ConnectionFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.LogError("The unreadable database file could not be kept aside: " + e.Message);
+            throw new DataStoreException("The unreadable database file '" + path + "' could not be kept aside (" + e.Message + ").", e);
         }
-        DeleteOldUnreadable(path);
+        DeleteOldUnreadable(path, key);
     }
 
-    private static void DeleteOldUnreadable(string path)
+    /// <summary>
+    /// Deletes the kept files beyond the newest <see cref="UNREADABLE_KEPT"/>, except the newest one that still
+    /// holds hiking list rows when no newer kept file holds any.
+    /// </summary>
+    private static void DeleteOldUnreadable(string path, string key)
     {
         string folder = Path.GetDirectoryName(path) ?? ".";
-        IEnumerable<string> old = Directory.EnumerateFiles(folder, Path.GetFileName(path) + UNREADABLE_SUFFIX + "*")
+        string[] kept = Directory.EnumerateFiles(folder, Path.GetFileName(path) + UNREADABLE_SUFFIX + "*")
             .OrderByDescending(f => f, StringComparer.Ordinal)
-            .Skip(UNREADABLE_KEPT);
-        foreach (string file in old)
+            .ToArray();
+        bool newerHasList = false;
+        for (int i = 0; i < kept.Length; i++)
         {
-            try
+            bool hasList = HasHikingList(kept[i], key);
+            if (i >= UNREADABLE_KEPT && !(hasList && !newerHasList))
             {
-                File.Delete(file);
-                Logger.LogInfo("The old unreadable database file '" + file + "' was deleted.");
+                try
+                {
+                    File.Delete(kept[i]);
+                    Logger.LogInfo("The old unreadable database file '" + kept[i] + "' was deleted.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Logger.LogError("The old unreadable database file '" + kept[i] + "' could not be deleted: " + e.Message);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Logger.LogError("The old unreadable database file '" + file + "' could not be deleted: " + e.Message);
-            }
+            newerHasList |= hasList;
+        }
+    }
+
+    /// <summary>Whether <paramref name="file"/> can still give hiking list rows: the user's data worth keeping.</summary>
+    private static bool HasHikingList(string file, string key)
+    {
+        try
+        {
+            using DatabaseConnection db = DatabaseConnection.Open(file, key, TimeSpan.FromSeconds(1));
+            return db.Table<HikingListPoi>().Any();
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException)
+        {
+            return false;
         }
     }
 }

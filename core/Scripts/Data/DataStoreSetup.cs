@@ -12,13 +12,19 @@ namespace Orlevo.Vandrel.Core.Data;
 /// <param name="Catalogue">Catalogue listing the migration scripts under "DBScripts".</param>
 /// <param name="DatabasePassword">The database key, enciphered in the <c>EncryptionUtils</c> format.</param>
 /// <param name="CipherKey">The 32-byte key of <c>EncryptionUtils</c>; null for the setting's key.</param>
+/// <param name="BusyWait">How long the start waits for a database another program keeps locked; null for
+/// <see cref="DEFAULT_BUSY_WAIT"/>.</param>
 public sealed record DataStoreSetup(
     string PersistentDataPath,
     string AssetsPath,
     ContentCatalogue Catalogue,
     string DatabasePassword,
-    byte[]? CipherKey = null)
+    byte[]? CipherKey = null,
+    TimeSpan? BusyWait = null)
 {
+    /// <summary>The wait for a locked database: long enough for a backup's pass, short enough to say so.</summary>
+    public static readonly TimeSpan DEFAULT_BUSY_WAIT = TimeSpan.FromSeconds(30);
+
     /// <summary>The platform's folders and catalogue with the keys of the settings.</summary>
     public static DataStoreSetup FromPlatform()
         => new(Platform.Paths.PersistentDataPath, Platform.Paths.AssetsPath, Platform.Catalogue, DataSettings.DatabasePassword);

@@ -51,21 +51,47 @@ public static partial class CoordinateUtils
         return new Vector3(x, y, z);
     }
 
-    /// <summary>The geographic position of scene point (x, z) by the first area whose model rectangle holds it;
-    /// the coordinate (0, 0) outside every one.</summary>
+    /// <summary>
+    /// How far outside every model rectangle a scene point still converts, by the nearest area: the rectangles
+    /// leave seams up to about 51 units wide between them, which lie inside the region.
+    /// </summary>
+    public const float SEAM_TOLERANCE = 60f;
+
+    /// <summary>The geographic position of scene point (x, z) by the first area whose model rectangle holds it,
+    /// else by the nearest one within <see cref="SEAM_TOLERANCE"/>; the coordinate (0, 0) farther out.</summary>
     public static Coordinate GetCoordinate(float modelX, float modelZ)
     {
+        int nearest = -1;
+        float nearestDistance = SEAM_TOLERANCE;
         for (int i = 0; i < _areas.Length; i++)
         {
             if (Contains(_modelAreas[i], modelX, modelZ))
             {
-                ref readonly Area area = ref _areas[i];
-                return new Coordinate(
-                    (modelX - area.LeftReferencePointModelX) * area.DegreePerUnitLongitude + area.LeftReferencePointLongitude,
-                    (modelZ - area.LeftReferencePointModelZ) * area.DegreePerUnitLatitude + area.LeftReferencePointLatitude);
+                return Convert(i, modelX, modelZ);
+            }
+            float distance = DistanceOutside(_modelAreas[i], modelX, modelZ);
+            if (distance <= nearestDistance)
+            {
+                (nearest, nearestDistance) = (i, distance);
             }
         }
-        return new Coordinate(0, 0);
+        return nearest >= 0 ? Convert(nearest, modelX, modelZ) : new Coordinate(0, 0);
+    }
+
+    private static Coordinate Convert(int index, float modelX, float modelZ)
+    {
+        ref readonly Area area = ref _areas[index];
+        return new Coordinate(
+            (modelX - area.LeftReferencePointModelX) * area.DegreePerUnitLongitude + area.LeftReferencePointLongitude,
+            (modelZ - area.LeftReferencePointModelZ) * area.DegreePerUnitLatitude + area.LeftReferencePointLatitude);
+    }
+
+    /// <summary>The distance from (x, y) to <paramref name="rectangle"/>; NaN for a coordinate that is not a number.</summary>
+    private static float DistanceOutside(RectangleF rectangle, float x, float y)
+    {
+        float dx = Math.Max(Math.Max(rectangle.X - x, x - (rectangle.X + rectangle.Width)), 0f);
+        float dy = Math.Max(Math.Max(rectangle.Y - y, y - (rectangle.Y + rectangle.Height)), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     /// <summary>The index of the first area whose geographic rectangle holds the point (in 32-bit floats), or -1.</summary>

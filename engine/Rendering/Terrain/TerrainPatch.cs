@@ -77,6 +77,13 @@ public sealed class TerrainPatch
         return _meshes[level * 16 + (int)skirts] ??= TerrainMeshBuilder.Build(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level), skirts);
     }
 
+    /// <summary>Drops the kept mesh of <paramref name="level"/> and <paramref name="skirts"/>; <see cref="GetMesh"/> builds it again when asked.</summary>
+    public void ReleaseMesh(int level, TerrainEdges skirts)
+    {
+        level = Math.Clamp(level, 0, LevelCount - 1);
+        _meshes[level * 16 + (int)(skirts & TerrainEdges.All)] = null;
+    }
+
     /// <summary>Makes <paramref name="other"/> the neighbour across <paramref name="edge"/>, and this one its
     /// neighbour across the opposite edge.</summary>
     internal void Link(TerrainEdges edge, TerrainPatch other)

@@ -155,6 +155,61 @@ public sealed class PanelJourneyTests
         Assert.False(world.FirstPerson.Node.ActiveSelf);
     }
 
+    public static TheoryData<string> ModalKinds => new() { "toast", "action sheet" };
+
+    [Theory]
+    [MemberData(nameof(ModalKinds))]
+    public void Back_closes_an_open_modal_before_the_panel_under_it_and_asks_to_quit_only_when_nothing_is_open(string kind)
+    {
+        using var world = new GuiWorld("BackOverModal-" + kind.Replace(' ', '-'));
+        world.Click(MENU_BUTTON);
+        world.Host.StepSeconds(0.4);
+        var content = new ModalContent("", "Čo s miestom?", [new ActionSheetOption("Zobraziť", TerrainController.RADIO_OFF, () => { }, ModalButton.MeaningEnum.Neutral, true)], overlay: true);
+        AbstractModal modal = kind == "toast"
+            ? new Toast(new ModalContent("Poloha sa stratila"), AbstractModal.DurationEnum.Infinite)
+            : new ActionSheet(content, AbstractModal.DurationEnum.Infinite);
+        world.Modals.Show(modal);
+        world.Host.StepSeconds(0.6);
+
+        world.Back();
+        world.Host.StepSeconds(0.6);
+        Assert.Equal(AbstractModal.StateEnum.Gone, modal.State);
+        Assert.Empty(world.Modals.Queue);
+        Assert.True(world.Menu.Node.ActiveSelf);
+
+        world.Back();
+        world.Host.StepSeconds(0.4);
+        Assert.False(world.Menu.Node.ActiveSelf);
+        Assert.Empty(world.Modals.Queue);
+
+        world.Back();
+        Assert.Equal("Naozaj chcete ukončiť aplikáciu?", Assert.IsType<Toast>(Assert.Single(world.Modals.Queue)).Content.Message);
+        world.Host.StepSeconds(0.6);
+        // Back over the question is its "no".
+        world.Back();
+        world.Host.StepSeconds(0.6);
+        Assert.Empty(world.Modals.Queue);
+        Assert.False(world.Host.Loop.QuitRequested);
+    }
+
+    [Fact]
+    public void Back_in_first_person_leaves_it_as_the_close_button_does()
+    {
+        using var world = new GuiWorld(nameof(Back_in_first_person_leaves_it_as_the_close_button_does));
+        Camera.CameraController camera = Camera.CameraController.Main!;
+        camera.EnterFirstPerson();
+        world.Host.StepSeconds(1.9);
+        Assert.True(world.FirstPerson.Node.ActiveSelf);
+
+        world.Back();
+        world.Host.StepSeconds(0.4);
+
+        Assert.False(camera.IsInFirstPerson());
+        Assert.False(world.FirstPerson.Node.ActiveSelf);
+        Assert.Equal(26f, camera.CameraTarget!.InnerTarget.LocalEulerAngles.X, 1);
+        Assert.Empty(world.Modals.Queue);
+    }
+
     [Fact]
     public void A_second_show_restarts_the_slide_from_two_thirds_of_the_offset_and_an_unanimated_hide_only_fades()
     {

@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Tweens;
 using Orlevo.Vandrel.Tests.Components;
 
 namespace Orlevo.Vandrel.Tests.Navigation;
@@ -121,6 +122,54 @@ public sealed class CameraJourneyTests
         // The point under the pointer, on the ground rather than on the target's level.
         Assert.True(Vector2.Distance(new Vector2(ground.X, ground.Z), new Vector2(world.Target.Position.X, world.Target.Position.Z)) < 100f);
         Assert.Equal(NavigationWorld.GROUND + 5f, world.Target.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Zooming_out_past_the_widest_lens_backs_the_eye_away_and_zooming_in_brings_it_back_first()
+    {
+        using NavigationWorld world = World(nameof(Zooming_out_past_the_widest_lens_backs_the_eye_away_and_zooming_in_brings_it_back_first));
+        world.Host.StepSeconds(2);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        float near = Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position);
+
+        world.Play(string.Join('\n', Enumerable.Repeat("wheel -3 667 375", 10)), settleSeconds: 2);
+        Assert.Equal(CameraController.MAX_ORBIT_SCALE, world.Camera.OrbitScale, 2);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        Assert.True(Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position) > 3f * near);
+
+        // One notch in comes nearer without narrowing the lens; enough of them give the narrow lens back.
+        world.Play("wheel 1 667 375", settleSeconds: 1);
+        Assert.InRange(world.Camera.OrbitScale, 1.01f, CameraController.MAX_ORBIT_SCALE - 0.1f);
+        Assert.Equal(CameraController.FOV_ZOOM_MAX, world.Camera.LensFieldOfView, 3);
+        world.Play(string.Join('\n', Enumerable.Repeat("wheel 3 667 375", 20)), settleSeconds: 2);
+        Assert.Equal(1f, world.Camera.OrbitScale, 3);
+        Assert.Equal(CameraController.FOV_ZOOM_MIN, world.Camera.LensFieldOfView, 3);
+        Assert.Equal(near, Vector3.Distance(world.RenderCamera.Node.Position, world.InnerTarget.Position), 0);
+    }
+
+    [Fact]
+    public void The_last_asked_flight_wins_and_a_point_off_the_terrain_is_never_flown_to()
+    {
+        using NavigationWorld world = World(nameof(The_last_asked_flight_wins_and_a_point_off_the_terrain_is_never_flown_to));
+        world.Host.StepSeconds(1);
+        Vector3 start = world.Target.Position;
+        var far = new Vector3(start.X + 6000f, 0f, start.Z - 6000f);
+        var near = new Vector3(start.X + 300f, 0f, start.Z + 200f);
+        bool farArrived = false;
+        world.Camera.Focus(far, FocusOffset.center, false, () => farArrived = true);
+        world.Host.StepSeconds(0.1);
+        world.Camera.Focus(near, FocusOffset.center);
+        world.Host.StepSeconds(10);
+        Assert.False(farArrived);
+        Assert.Equal(near.X, world.Target.Position.X, 1);
+        Assert.Equal(near.Z, world.Target.Position.Z, 1);
+
+        Vector3 before = world.Target.Position;
+        TweenHandle? flight = world.Camera.Flight;
+        world.Camera.Focus(new Vector3(-50000f, 0f, -50000f), FocusOffset.center);
+        world.Host.StepSeconds(2);
+        Assert.Same(flight, world.Camera.Flight);
+        Assert.Equal(before, world.Target.Position);
     }
 
     [Fact]

@@ -184,12 +184,12 @@ public sealed class CameraStateTests
             Assert.Equal(4200.5f, world.Target.Position.X);
         }
 
-        // Without a component the view resumes where the target was, 30 higher each time.
+        // Without a component the view resumes where the target was, at the eye's height over the ground.
         using (var world = new NavigationWorld(new MapDatabase(db.Folder.Length + "own"), state("")))
         {
             world.Host.StepSeconds(1.6);
             Assert.True(world.Camera.IsInFirstPerson());
-            Assert.Equal(NavigationWorld.GROUND + 60f, world.Target.Position.Y, 1);
+            Assert.Equal(NavigationWorld.GROUND + CameraTarget.OFFSET_TARGET_ABOVE_TERRAIN, world.Target.Position.Y, 1);
         }
     }
 }

@@ -104,6 +104,51 @@ public sealed class LocationJourneyTests
         Assert.False(journey.Location.Node.ActiveSelf);
     }
 
+    /// <summary>A source whose fixes stop and come back when the test says, as when the daemon is stopped and restarted.</summary>
+    private sealed class SwitchableService : ILocationService
+    {
+        public LocationServiceStatus Status { get; set; } = LocationServiceStatus.Stopped;
+
+        public LocationFix LastData { get; set; } = new(LON, LAT, 1000);
+
+        public bool CompassEnabled { get; set; }
+
+        public bool HasPermission(string permission) => true;
+
+        public void RequestPermission(string permission) { }
+
+        public Task<bool> IsEnabledByUserAsync() => Task.FromResult(true);
+
+        public void Start(float desiredAccuracyInMeters, float updateDistanceInMeters) => Status = LocationServiceStatus.Running;
+
+        public void Stop() => Status = LocationServiceStatus.Stopped;
+    }
+
+    [Fact]
+    public void A_position_without_fixes_for_ten_seconds_greys_out_with_one_toast_and_recovers_with_the_next_fix()
+    {
+        var service = new SwitchableService();
+        using var journey = new Journey(nameof(A_position_without_fixes_for_ten_seconds_greys_out_with_one_toast_and_recovers_with_the_next_fix), service);
+        journey.Location.OnLocationButtonClick();
+        Assert.True(journey.Until(() => journey.Location.LocationState == State.OnShowing));
+        journey.World.Host.StepSeconds(4);
+        MyLocationTag tag = journey.World.Find("/LocationCanvas").GetBehaviourInChildren<MyLocationTag>(includeInactive: true)!;
+
+        service.Status = LocationServiceStatus.Failed;
+        journey.World.Host.StepSeconds(5);
+        Assert.False(journey.Location.IsPositionLost);
+        journey.World.Host.StepSeconds(20);
+        Assert.True(journey.Location.IsPositionLost);
+        Assert.True(tag.IsStale);
+        Assert.Single(journey.Notified, "toast.location.lost");
+
+        service.Status = LocationServiceStatus.Running;
+        journey.World.Host.StepSeconds(1);
+        Assert.False(journey.Location.IsPositionLost);
+        Assert.False(tag.IsStale);
+        Assert.Equal(State.OnShowing, journey.Location.LocationState);
+    }
+
     [Fact]
     public void Without_a_daemon_the_unavailable_toast_shows_and_location_stays_off()
     {
@@ -142,11 +187,13 @@ public sealed class LocationJourneyTests
         Assert.Equal(LAT, journey.Location.LastPosition.Latitude, 6);
     }
 
-    [Fact]
-    public void A_fix_off_the_model_ends_location_after_three_seconds()
+    [Theory]
+    [InlineData(17.0, 48.0)] // outside every mapping area
+    [InlineData(20.6, 49.45)] // inside the last area, far east of the terrain: the terrain ray misses
+    public void A_fix_off_the_model_ends_location_after_three_seconds(double longitude, double latitude)
     {
-        using var journey = new Journey(nameof(A_fix_off_the_model_ends_location_after_three_seconds),
-            new ReplayLocationService([new LocationFix(17.0, 48.0, 150)]));
+        using var journey = new Journey(nameof(A_fix_off_the_model_ends_location_after_three_seconds) + longitude,
+            new ReplayLocationService([new LocationFix(longitude, latitude, 150)]));
         journey.Location.OnLocationButtonClick();
         Assert.True(journey.Until(() => journey.Location.LocationState == State.OnSearching));
         journey.World.Host.StepSeconds(2.5);

@@ -114,4 +114,23 @@ public sealed class LocationParsingTests
     [InlineData("{\"class\":\"TPV\",\"mode\":3,\"lat\":190,\"lon\":20}")]
     public void Malformed_daemon_reports_are_format_errors(string line) =>
         Assert.Throws<FormatException>(() => GpsdReport.Parse(line));
+
+    [Fact]
+    public void A_recorded_line_over_64_KB_is_skipped_like_the_daemon_s_and_the_sentences_around_it_are_read()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "vandrel-long-line-" + Guid.NewGuid().ToString("N")[..8] + ".nmea");
+        File.WriteAllText(file, Nmea.Gga("120000.00", 49.15, 20.07, 1500) + "\r\n"
+            + "$" + new string('X', Location.GpsdLocationService.MAX_LINE_LENGTH + 10) + "\r\n"
+            + Nmea.Gga("120001.00", 49.16, 20.08, 1510) + "\r\n");
+        try
+        {
+            List<Core.Location.LocationFix> fixes = Location.LocationServices.ReadTrack("nmea", file);
+
+            Assert.Equal([49.15, 49.16], fixes.Select(f => Math.Round(f.Latitude, 2)));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -112,7 +112,7 @@ public sealed class NavigationWorld : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private sealed class NoScriptHost : IScriptHost
+    internal sealed class NoScriptHost : IScriptHost
     {
         public void Screenshot(string path) { }
 

@@ -21,8 +21,6 @@ public sealed class ConnectionFactoryTests
         Assert.Equal(
             [
                 "[INFO] Opening a database connection for '" + path + "'.",
-                "[WARNING] SQLite Error 1: 'no such table: Version'.",
-                "[WARNING] DB Version could not be retrieved, database file will be recreated.",
                 "[INFO] Database was created in persistent path: '" + path + "'.",
                 "[INFO] Database will be upgraded if needed...",
                 "[INFO] DB Version: 8",
@@ -165,7 +163,7 @@ public sealed class ConnectionFactoryTests
 
     public static TheoryData<string, Action<string>, string> UnreadableFiles => new()
     {
-        { "zero-length", path => File.WriteAllBytes(path, []), "[WARNING] SQLite Error 1: 'no such table: Version'." },
+        { "no Version table", path => TestStore.WriteDatabase(path, 3, db => db.Execute("DROP TABLE Version")), "[WARNING] SQLite Error 1: 'no such table: Version'." },
         { "random bytes", path => File.WriteAllBytes(path, RandomBytes(8192)), "[WARNING] SQLite Error 26: 'file is not a database'." },
         { "another key", path => TestStore.WriteDatabase(path, 3, key: "x'" + new string('A', 64) + "'"), "[WARNING] SQLite Error 26: 'file is not a database'." },
         { "not enciphered", path => TestStore.WriteDatabase(path, 3, key: ""), "[WARNING] SQLite Error 26: 'file is not a database'." },
@@ -226,36 +224,95 @@ public sealed class ConnectionFactoryTests
     }
 
     [Fact]
-    public void A_missing_shipped_copy_starts_from_nothing_and_applies_every_script()
+    public void An_empty_live_file_is_replaced_without_taking_a_kept_place()
     {
         using TestStore store = TestStore.Create();
-        store.AddScript(1, "CREATE TABLE Version (Id INTEGER PRIMARY KEY AUTOINCREMENT, Number INTEGER, Comment TEXT);\n"
-            + "INSERT INTO Version (Number) VALUES (1);\n");
-        store.AddScript(2, TestStore.Script(2));
-        using var log = new LogCapture();
+        store.WriteShipped(4);
+        File.WriteAllBytes(store.LivePath, []);
 
         using DatabaseConnection db = GetConnection(store.Setup);
 
-        Assert.Contains(log.Messages, m => m.StartsWith("[ERROR] The shipped database could not be read: ", StringComparison.Ordinal));
-        Assert.Contains("[INFO] DB Version: -1", log.Messages);
-        Assert.Equal(["DBScripts/1", "DBScripts/2"], store.LoadedScripts);
-        Assert.Equal("[INFO] DB upgrade status: UPDATE_PASSED", log.Messages[^1]);
-        Assert.Equal(2, GetDbVersion(db));
+        Assert.Equal(4, GetDbVersion(db));
+        Assert.Empty(Directory.GetFiles(store.PersistentDataPath, "*" + UNREADABLE_SUFFIX + "*"));
     }
 
     [Fact]
-    public void A_shipped_copy_that_cannot_be_opened_gives_an_empty_database_and_no_crash()
+    public void A_kept_file_with_a_hiking_list_outlives_newer_kept_files_without_one()
     {
         using TestStore store = TestStore.Create();
-        File.WriteAllBytes(store.ShippedPath, RandomBytes(4096));
-        store.AddScript(1, TestStore.Script(1, "CREATE TABLE Version (Id INTEGER PRIMARY KEY AUTOINCREMENT, Number INTEGER, Comment TEXT)"));
+        store.WriteShipped(1);
+        // Readable rows, but no version to upgrade from: moved aside like any unreadable file.
+        TestStore.WriteDatabase(store.LivePath, 1, db =>
+        {
+            db.Insert(new HikingListPoi { HikingListId = 1, PoiId = 1 });
+            db.Execute("DELETE FROM Version");
+        });
+        GetConnection(store.Setup).Dispose();
+        string withList = Assert.Single(Directory.GetFiles(store.PersistentDataPath, "*" + UNREADABLE_SUFFIX + "*"));
+        for (int i = 0; i < UNREADABLE_KEPT + 1; i++)
+        {
+            File.WriteAllBytes(store.LivePath, RandomBytes(4096 + i));
+            GetConnection(store.Setup).Dispose();
+        }
+
+        string[] kept = Directory.GetFiles(store.PersistentDataPath, "*" + UNREADABLE_SUFFIX + "*");
+        Assert.Equal(UNREADABLE_KEPT + 1, kept.Length);
+        Assert.Contains(withList, kept);
+    }
+
+    public static TheoryData<string, Action<TestStore>> ShippedCopyFaults => new()
+    {
+        { "missing", _ => { } },
+        { "not readable with the key", store => File.WriteAllBytes(store.ShippedPath, RandomBytes(4096)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShippedCopyFaults))]
+    public void Without_a_shipped_copy_that_opens_an_unreadable_live_file_is_left_as_it_is(string kind, Action<TestStore> spoil)
+    {
+        using TestStore store = TestStore.Create("Shipped-" + kind.Replace(' ', '-'));
+        spoil(store);
+        byte[] live = RandomBytes(8192);
+        File.WriteAllBytes(store.LivePath, live);
+
+        DataStoreException e = Assert.Throws<DataStoreException>(() => GetConnection(store.Setup));
+
+        Assert.Contains(store.ShippedPath, e.Message);
+        Assert.Equal(live, File.ReadAllBytes(store.LivePath));
+        Assert.Single(Directory.GetFiles(store.PersistentDataPath));
+    }
+
+    [Fact]
+    public void A_first_start_without_the_packaged_assets_names_the_folder_and_writes_no_database()
+    {
+        using TestStore store = TestStore.Create();
+
+        DataStoreException e = Assert.Throws<DataStoreException>(() => GetConnection(store.Setup));
+
+        Assert.Contains(store.AssetsPath, e.Message);
+        Assert.Contains("scripts/generate-assets.sh", e.Message);
+        Assert.Empty(Directory.GetFiles(store.PersistentDataPath));
+    }
+
+    [Fact]
+    public void A_dropped_table_is_named_once_at_warning_and_a_newer_database_says_so()
+    {
+        using TestStore store = TestStore.Create();
+        store.WriteShipped(5);
+        store.AddScript(3, TestStore.Script(3));
+        GetConnection(store.Setup).Dispose();
+        using (DatabaseConnection live = store.OpenLive())
+        {
+            live.Execute("DROP TABLE PeakDetail");
+        }
         using var log = new LogCapture();
 
         using DatabaseConnection db = GetConnection(store.Setup);
 
-        Assert.Contains("[ERROR] The shipped database could not be opened; an empty database is used in its place.", log.Messages);
-        Assert.Equal("[INFO] DB upgrade status: UPDATE_PASSED", log.Messages[^1]);
-        Assert.Equal(1, GetDbVersion(db));
+        Assert.Equal(["[WARNING] The table 'PeakDetail' is missing from the database; what it holds is not shown."],
+            log.Messages.Where(m => m.Contains("PeakDetail", StringComparison.Ordinal)));
+        Assert.Contains("[WARNING] The database is at version 5, newer than this application's 3; it is used as it is.", log.Messages);
+        Assert.Equal(5, GetDbVersion(db));
     }
 
     [Fact]

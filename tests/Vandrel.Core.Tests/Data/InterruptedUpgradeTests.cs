@@ -29,13 +29,9 @@ public sealed class InterruptedUpgradeTests
             {
                 await WaitForAsync(child, "Script to be applied: 9");
                 string journal = store.LivePath + "-journal";
-                var waited = Stopwatch.StartNew();
-                while (!(File.Exists(journal) && new FileInfo(journal).Length > 0 && new FileInfo(store.LivePath).Length > before.Length))
-                {
-                    Assert.False(child.HasExited, "The upgrade ended before it could be interrupted.");
-                    Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The upgrade never wrote into the database.");
-                    await Task.Delay(20);
-                }
+                await ChildProcessProgram.WaitWhileRunningAsync(child,
+                    () => File.Exists(journal) && new FileInfo(journal).Length > 0 && new FileInfo(store.LivePath).Length > before.Length,
+                    "writing into the database");
             }
             finally
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Data.Mapping;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine.Assets;
 
@@ -12,6 +13,15 @@ namespace Orlevo.Vandrel.Tests.Support;
 public static class ChildProcessProgram
 {
     public const string UPGRADE = "upgrade";
+
+    /// <summary>"lock file": holds an exclusive lock on a database until its standard input closes.</summary>
+    public const string LOCK = "lock";
+
+    /// <summary>"copy persistent assets": writes the shipped copy into the live folder, as a first start does.</summary>
+    public const string COPY = "copy";
+
+    /// <summary>Printed once the child holds what the test waits for.</summary>
+    public const string READY = "ready";
 
     /// <summary>"upgrade persistent assets scripts": opens the store with the enciphered "N.txt" scripts of a folder.</summary>
     public static int Main(string[] args)
@@ -29,8 +39,35 @@ public static class ChildProcessProgram
             ConnectionFactory.GetConnection(setup).Dispose();
             return 0;
         }
-        Console.Error.WriteLine("usage: " + UPGRADE + " <persistent> <assets> <scripts>");
+        if (args.Length == 2 && args[0] == LOCK)
+        {
+            using DatabaseConnection db = DatabaseConnection.Open(args[1], TestStore.DB_KEY);
+            // Readers are shut out from here until the child ends, as by a backup tool or a second upgrading copy.
+            db.Execute("BEGIN EXCLUSIVE");
+            Console.WriteLine(READY);
+            Console.In.ReadToEnd();
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == COPY)
+        {
+            Console.WriteLine(READY);
+            ConnectionFactory.CreateDbFile(Path.Combine(args[1], ConnectionFactory.DB_NAME), args[2]);
+            return 0;
+        }
+        Console.Error.WriteLine("usage: " + UPGRADE + " <persistent> <assets> <scripts> | " + LOCK + " <file> | " + COPY + " <persistent> <assets>");
         return 2;
+    }
+
+    /// <summary>Waits until <paramref name="done"/> while the child runs; fails when it ends first or after a minute.</summary>
+    public static async Task WaitWhileRunningAsync(Process child, Func<bool> done, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.False(child.HasExited, "The child ended before " + what + ".");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "The child never got to " + what + ".");
+            await Task.Delay(20);
+        }
     }
 
     /// <summary>Starts this assembly with <paramref name="args"/> under the running .NET host.</summary>
@@ -41,6 +78,7 @@ public static class ChildProcessProgram
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         info.ArgumentList.Add(typeof(ChildProcessProgram).Assembly.Location);

@@ -84,12 +84,28 @@ public class CoordinateUtilsTests
     [InlineData(0f, -5000f)]
     [InlineData(40000f, 5000f)]
     [InlineData(5000f, 40000f)]
-    // Between the model rectangles of areas 1 and 3, which leave a strip of about 35 units uncovered.
-    [InlineData(3850f, 20000f)]
     [InlineData(float.NaN, 8000f)]
     public void A_scene_point_outside_every_model_rectangle_converts_to_zero_zero(float x, float z)
     {
         Assert.Equal(new Coordinate(0, 0), CoordinateUtils.GetCoordinate(x, z));
+    }
+
+    [Theory]
+    // Across the seam, the points on either side.
+    [InlineData(3845f, 20000f, 30f, 0f)] // between the rectangles of areas 1 and 3
+    [InlineData(10737f, 12000f, 40f, 0f)] // between areas 3 and 4
+    [InlineData(2000f, 8248f, 0f, 6f)] // between areas 0 and 1
+    [InlineData(6000f, 8247f, 0f, 5f)] // between areas 2 and 3
+    public void A_scene_point_in_a_seam_between_the_rectangles_converts_by_the_nearest_area(float x, float z, float dx, float dz)
+    {
+        Coordinate seam = CoordinateUtils.GetCoordinate(x, z);
+
+        foreach (Coordinate side in new[] { CoordinateUtils.GetCoordinate(x - dx, z - dz), CoordinateUtils.GetCoordinate(x + dx, z + dz) })
+        {
+            Assert.NotEqual(new Coordinate(0, 0), side);
+            Assert.InRange(seam.Longitude, side.Longitude - 0.002, side.Longitude + 0.002);
+            Assert.InRange(seam.Latitude, side.Latitude - 0.002, side.Latitude + 0.002);
+        }
     }
 
     [Fact]

@@ -56,4 +56,35 @@ public class PreferenceStoreTests : IDisposable
         File.WriteAllText(File_ + ".tmp", "{\"format\":1,\"val");
         Assert.Equal(1, new FilePreferenceStore(File_).GetInt("a"));
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_keeps_the_values_and_a_later_save_writes_them()
+    {
+        // A folder where the file should be: the rename over it fails, as on a full or read-only disk.
+        Directory.CreateDirectory(File_);
+        var store = new FilePreferenceStore(File_);
+        store.SetString("settings.language", "pl");
+
+        store.Flush();
+
+        Assert.Equal("pl", store.GetString("settings.language"));
+        Assert.Empty(Directory.GetFiles(_dir));
+        Directory.Delete(File_);
+        store.Flush();
+        Assert.Equal("pl", new FilePreferenceStore(File_).GetString("settings.language"));
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_preferences_is_put_aside_and_defaults_are_used()
+    {
+        string huge = "{\"format\":1,\"values\":{\"a\":1,\"b\":\"" + new string('x', 50 * 1024 * 1024) + "\"}}";
+        File.WriteAllText(File_, huge);
+
+        var store = new FilePreferenceStore(File_);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(huge.Length, new FileInfo(File_ + FilePreferenceStore.TOO_LARGE_SUFFIX).Length);
+        store.Flush();
+        Assert.True(new FileInfo(File_).Length < 100);
+    }
 }

@@ -49,4 +49,17 @@ public class SettingsTests : IDisposable
         var e = Assert.Throws<SettingsException>(() => settings.GetAbsoluteUri("Content:BaseAddress"));
         Assert.Contains("Content:BaseAddress", e.Message);
     }
+
+    [Theory]
+    [InlineData("ftp://reader:s3cret@files.example/", "ftp://files.example/")]
+    [InlineData("gopher://s3cret@x.example:70/a@b", "gopher://x.example:70/a@b")]
+    [InlineData("not an address", "not an address")]
+    public void A_refused_address_is_shown_without_its_user_part(string value, string shown)
+    {
+        Settings settings = Settings.FromValues(new Dictionary<string, string?> { ["Content:BaseAddress"] = value });
+        var e = Assert.Throws<SettingsException>(() => settings.GetAbsoluteUri("Content:BaseAddress"));
+        Assert.Contains("'" + Settings.WithoutUserInfo(value) + "'", e.Message);
+        Assert.Equal(shown, Settings.WithoutUserInfo(value));
+        Assert.DoesNotContain("s3cret", e.Message);
+    }
 }

@@ -137,10 +137,12 @@ public sealed class TouchController : Behaviour
         }
     }
 
-    /// <summary>The back key with no panel open offers to quit; an open panel closes itself on the same key.</summary>
+    /// <summary>
+    /// The back key with nothing open offers to quit; an open panel or modal closes itself on the same key.
+    /// </summary>
     protected override void Update()
     {
-        if (!FrameInput.GetKeyUp(FrameInput.BACK_KEY))
+        if (!FrameInput.GetKeyUp(FrameInput.BACK_KEY) || ModalController.IsAnyOpen)
         {
             return;
         }

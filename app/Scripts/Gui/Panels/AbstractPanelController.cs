@@ -184,14 +184,20 @@ public abstract class AbstractPanelController : Behaviour, IDimensionsListener
         _paused = false;
     }
 
-    /// <summary>The back key closes exactly the topmost open panel: the last active child of the panels' parent.</summary>
+    /// <summary>
+    /// The back key closes exactly the topmost open panel (the last active child of the panels' parent), unless a
+    /// toast or an action sheet is open above every panel: that one closes first.
+    /// </summary>
     protected override void Update()
     {
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && IsTopmost())
+        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && !ModalController.IsAnyOpen && IsTopmost())
         {
-            Hide(true);
+            BackPressed();
         }
     }
+
+    /// <summary>What the back key does to this panel when it is the topmost: by default it hides it, animated.</summary>
+    protected virtual void BackPressed() => Hide(true);
 
     /// <summary>True when this panel is the last active child of its parent node.</summary>
     protected bool IsTopmost()

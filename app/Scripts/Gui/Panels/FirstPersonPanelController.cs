@@ -128,6 +128,9 @@ public sealed class FirstPersonPanelController : AbstractPanelController
         camera.ExitFirstPerson();
     }
 
+    /// <summary>The back key leaves the first-person view, as the close button does.</summary>
+    protected override void BackPressed() => OnClickCloseButton();
+
     /// <summary>Blocks map gestures while the strip slides up, then gives the screen back: the strip catches its own touches.</summary>
     protected override void ShowAnim()
     {

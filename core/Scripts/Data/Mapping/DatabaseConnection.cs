@@ -34,8 +34,10 @@ public sealed class DatabaseConnection : IDisposable
     /// Opens the database at <paramref name="path"/> with <paramref name="key"/>, creating an empty file when
     /// there is none.
     /// </summary>
+    /// <param name="busyTimeout">How long a statement waits for another process's lock before it fails
+    /// ("database is locked"); null for the engine's default of 30 s.</param>
     /// <exception cref="DbException">The file cannot be read with the key ("file is not a database").</exception>
-    public static DatabaseConnection Open(string path, string key)
+    public static DatabaseConnection Open(string path, string key, TimeSpan? busyTimeout = null)
     {
         EnsureInitialised();
         var builder = new SqliteConnectionStringBuilder
@@ -46,6 +48,10 @@ public sealed class DatabaseConnection : IDisposable
             // One long-lived connection; a pooled handle would keep the file open after Close.
             Pooling = false,
         };
+        if (busyTimeout is { } timeout)
+        {
+            builder.DefaultTimeout = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+        }
         var connection = new SqliteConnection(builder.ConnectionString);
         try
         {
