@@ -7,6 +7,7 @@ using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Hosting;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 using Version = Orlevo.Vandrel.Core.Data.Version;
@@ -102,6 +103,32 @@ public class LabelBenchmarks
 
     [Benchmark]
     public void EveryThirdFrame() => _tags.VisibilityPass();
+
+    /// <summary>The placement pass that makes overlapping labels give way, over the labels shown.</summary>
+    [Benchmark]
+    public void LabelPlacement() => _tags.DeclutterPass();
+
+    /// <summary>The placement decision alone for all 300 labels as pills of the usual size, crowded on one screen.</summary>
+    [Benchmark]
+    public void LabelPlacementOf300() => _declutter.Resolve(_entries, _giveWay);
+
+    private readonly TagDeclutter _declutter = new();
+    private readonly TagDeclutter.Entry[] _entries = CrowdedPills();
+    private readonly bool[] _giveWay = new bool[LABELS];
+
+    private static TagDeclutter.Entry[] CrowdedPills()
+    {
+        var random = new Random(3);
+        return Enumerable.Range(0, LABELS).Select(i => new TagDeclutter.Entry
+        {
+            Rect = new UiRect(random.NextSingle() * 1200, random.NextSingle() * 700, 120 + random.NextSingle() * 120, 48),
+            Kind = random.Next(TagDeclutter.KIND_ORDER.Length),
+            Altitude = random.Next(800, 2600),
+            Distance = random.NextSingle() * 8000,
+            Explicit = i % 50 == 0,
+            Selected = i == 7,
+        }).ToArray();
+    }
 
     [GlobalCleanup]
     public void Cleanup()
