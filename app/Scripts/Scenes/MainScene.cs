@@ -121,6 +121,7 @@ public static class MainScene
         Node fps = UiFactory.Rect("FPS", node).Node;
         fps.AddBehaviour<FpsOverlay>();
         fps.SetActive(false);
+        node.AddBehaviour<DesktopShortcuts>();
         return node;
     }
 
