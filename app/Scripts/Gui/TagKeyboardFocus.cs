@@ -28,6 +28,8 @@ public sealed class TagKeyboardFocus : Behaviour
     private TagController? _tags;
     private EventSystem? _events;
     private Tag? _ringed;
+    // The label the keys focused last: a label focused by a click shows no ring, as on any desktop.
+    private Node? _keyed;
     private readonly List<Tag> _inView = [];
 
     protected override void OnCreated()
@@ -62,6 +64,7 @@ public sealed class TagKeyboardFocus : Behaviour
         switch (data.Key)
         {
             case Key.Tab when Next(Focused, data.Shift) is { } next:
+                _keyed = next.Node;
                 _events!.SetSelected(next.Node);
                 data.Use();
                 break;
@@ -107,7 +110,7 @@ public sealed class TagKeyboardFocus : Behaviour
 
     protected override void LateUpdate()
     {
-        Tag? focused = Focused;
+        Tag? focused = Focused is { } tag && tag.Node == _keyed ? tag : null;
         if (focused == _ringed)
         {
             return;
@@ -172,6 +175,7 @@ public sealed class TagKeyboardFocus : Behaviour
         {
             camera.FocusOn(anchor, FocusOffset.up, zoomToTarget: false);
         }
+        _keyed = tag.Node;
         _events?.SetSelected(tag.Node);
     }
 }

@@ -39,6 +39,12 @@ public sealed class LabelKeyboardTests
         Press(world, Key.Enter);
         Assert.True(tag.IsSelected);
         Assert.Same(world.Tags.SelectedTag, tag);
+
+        // A label focused by a click shows no ring.
+        world.Click(RectTransform.Of(visited[0].Node).ScreenRect.Center);
+        world.Host.Step(2);
+        Assert.Same(visited[0], focus.Focused);
+        Assert.All(visited, t => Assert.False(t.Node.Find(TagTemplate.FOCUS_RING_CHILD)!.ActiveSelf));
     }
 
     [Fact]
