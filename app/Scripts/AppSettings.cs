@@ -21,6 +21,38 @@ public sealed class AppSettings
             var s => throw new SettingsException($"The setting 'Device:Class' must be Auto, Phone or Tablet, not '{s}'."),
         };
         EmergencyTelephone = settings.GetString("Emergency:Telephone", "");
+        LabelsDeclutter = ReadLabelsDeclutter(settings);
+        UiScale = ReadUiScale(settings);
+    }
+
+    public const string LABELS_DECLUTTER = "Labels:Declutter";
+    public const string DISPLAY_UI_SCALE = "Display:UiScale";
+
+    /// <summary>The interface scale the user may set: a factor over the one the window's size and DPI give.</summary>
+    public const float MIN_UI_SCALE = 0.5f;
+    public const float MAX_UI_SCALE = 3f;
+
+    /// <summary>Whether labels give way to more important ones instead of covering them (on by default).</summary>
+    public bool LabelsDeclutter { get; }
+
+    /// <summary>The user's interface scale over the derived one, 1 by default.</summary>
+    public float UiScale { get; }
+
+    public static bool ReadLabelsDeclutter(Settings settings) => settings.GetBool(LABELS_DECLUTTER, true);
+
+    public static float ReadUiScale(Settings settings)
+    {
+        string? value = settings.GetString(DISPLAY_UI_SCALE);
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return 1f;
+        }
+        if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float scale)
+            || !(scale >= MIN_UI_SCALE && scale <= MAX_UI_SCALE))
+        {
+            throw new SettingsException($"The setting '{DISPLAY_UI_SCALE}' must be a number from {MIN_UI_SCALE} to {MAX_UI_SCALE}, not '{value}'.");
+        }
+        return scale;
     }
 
     public Settings Source { get; }

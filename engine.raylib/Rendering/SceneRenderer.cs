@@ -21,9 +21,6 @@ internal sealed class SceneRenderer
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
-    /// <summary>Lines are never drawn thinner than this on the screen, in pixels.</summary>
-    private const float LEAST_LINE_PIXELS = 2.5f;
-
     private readonly RenderContext _context;
     private readonly UiRenderer _ui;
     private readonly Dictionary<LineRenderer, LineEntry> _lines = new(ReferenceEqualityComparer.Instance);
@@ -324,6 +321,7 @@ internal sealed class SceneRenderer
         program.Set("_Color", material?.HasProperty("_Color") == true ? material.GetColor("_Color") : new Color(1, 0, 0));
         program.Set("_Mode", material?.GetInt("_Mode") ?? 0);
         program.Set("_Treshold", material?.HasProperty("_Treshold") == true ? material.GetFloat("_Treshold") : 3.3f);
+        program.Set("_SlopeClasses", material?.GetInt("_SlopeClasses") ?? 0);
     }
 
     private void DrawMesh(MeshRenderer renderer, EngineMesh mesh, RenderStats stats)
@@ -368,7 +366,18 @@ internal sealed class SceneRenderer
         }
         GpuMesh gpu = _context.Meshes.Get(entry.Mesh);
         ShaderProgram program = _context.Shaders.Line;
-        program.Set("leastHalfWidth", LEAST_LINE_PIXELS * 0.5f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight));
+        float pixel = 1f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight);
+        program.Set("leastHalfWidth", line.LeastPixelWidth * 0.5f * pixel);
+        if (line.CasingColor.A > 0)
+        {
+            // The casing first, a little farther from the camera than the line's layers, so they lie over it.
+            program.Set("extraHalfWidth", line.CasingPixels * pixel);
+            program.Set("dashed", 0);
+            program.Set("towardsCamera", 0.013f);
+            _context.Prepare(program, ToBytes(line.CasingColor));
+            Draw(gpu, Matrix4x4.Identity, stats);
+        }
+        program.Set("extraHalfWidth", 0f);
         IReadOnlyList<Material> materials = line.DrawMaterials;
         for (int i = 0; i < Math.Max(1, materials.Count); i++)
         {

@@ -13,6 +13,7 @@ uniform float metresPerUnit;    // ground metres per horizontal unit
 uniform vec4 _Color;            // the slope marking's colour
 uniform int _Mode;              // 1 marks slopes steeper than _Treshold
 uniform float _Treshold;        // in tens of degrees, measured in metres on the ground
+uniform int _SlopeClasses;      // 1 tints graded slope classes: 30-35 yellow, 35-40 orange, 40-45 red, over 45 violet
 
 //#include common
 
@@ -92,6 +93,17 @@ void main()
         float threshold = _Treshold * 10.0;
         float marked = smoothstep(threshold, threshold + 2.0, slope);
         color = mix(color, _Color.rgb * (0.55 + 0.45 * max(dot(normal, sunDirection), 0.0) + 0.25), marked * 0.65 * _Color.a);
+    }
+
+    if (_SlopeClasses == 1)
+    {
+        // The classes of avalanche terrain maps; below 30 degrees the ground keeps its look.
+        vec3 tint = slope < 35.0 ? vec3(1.0, 0.86, 0.0)
+            : slope < 40.0 ? vec3(1.0, 0.55, 0.0)
+            : slope < 45.0 ? vec3(0.90, 0.08, 0.08)
+            : vec3(0.56, 0.22, 0.78);
+        float classed = step(30.0, slope);
+        color = mix(color, tint * (0.6 + 0.4 * max(dot(normal, sunDirection), 0.0) + 0.15), classed * 0.7);
     }
 
     finalColor = vec4(applyHaze(color, worldPosition), 1.0);

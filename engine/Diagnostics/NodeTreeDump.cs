@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Engine.Physics;
 
 namespace Orlevo.Vandrel.Engine.Diagnostics;
@@ -94,6 +95,10 @@ public static class NodeTreeDump
             }
             json.WriteEndArray();
         }
+        if (node.GetBehaviour<CanvasGroup>() is { } group)
+        {
+            json.WriteNumber("alpha", MathF.Round(group.Alpha, 3));
+        }
         if (TextOf(node) is { } text)
         {
             json.WriteString("text", text);
@@ -119,6 +124,11 @@ public static class NodeTreeDump
             {
                 return rect;
             }
+        }
+        if (node.GetBehaviour<RectTransform>() is { } element && Canvas.ScopeOf(node) is not null)
+        {
+            UiRect r = element.ScreenRect;
+            return new Rect(r.X, r.Y, r.Width, r.Height);
         }
         if (camera is null || node.GetBehaviour<Renderer>() is not { IsActiveAndEnabled: true } renderer)
         {

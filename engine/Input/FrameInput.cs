@@ -18,6 +18,9 @@ public static class FrameInput
 
     public static string TypedText => System?.TypedText ?? "";
 
+    /// <summary>The modifiers held at this frame's last key event.</summary>
+    public static KeyModifiers Modifiers => System?.Modifiers ?? KeyModifiers.None;
+
     public static bool GetKey(Key key) => System?.IsKeyHeld(key) ?? false;
 
     /// <summary>True in the frame the key went down.</summary>

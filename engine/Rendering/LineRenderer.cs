@@ -62,6 +62,19 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>The least width on the screen, in pixels, however far or slanted the line is (2.5 by default).</summary>
+    public float LeastPixelWidth { get; set; } = DEFAULT_LEAST_PIXEL_WIDTH;
+
+    public const float DEFAULT_LEAST_PIXEL_WIDTH = 2.5f;
+
+    /// <summary>
+    /// A border of this colour drawn under the line, <see cref="CasingPixels"/> wide on each side, so a dark or
+    /// saturated line stands out from any ground; none while its alpha is 0.
+    /// </summary>
+    public Color CasingColor { get; set; } = Color.Clear;
+
+    public float CasingPixels { get; set; } = 1f;
+
     /// <summary>Grows with every change of the positions or widths.</summary>
     public int Version { get; private set; }
 

@@ -15,6 +15,8 @@ public static class ShaderNames
     /// <summary>
     /// The terrain: hillshade, water and forest, haze. "_Mode" 1 marks slopes steeper than "_Treshold" in "_Color";
     /// the threshold is in tens of degrees measured on the ground in metres (3.3 marks slopes above 33 degrees).
+    /// "_SlopeClasses" 1 tints graded slope classes instead: 30 to 35 degrees yellow, 35 to 40 orange, 40 to 45 red,
+    /// steeper violet.
     /// </summary>
     public const string TERRAIN = "Terrain";
 

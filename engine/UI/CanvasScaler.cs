@@ -50,9 +50,15 @@ public sealed class CanvasScaler : Behaviour
         {
             return _mode == CanvasScaleMode.ConstantPixelSize ? _constantScale : 1f;
         }
-        float logWidth = MathF.Log2(screen.X / _referenceResolution.X);
-        float logHeight = MathF.Log2(screen.Y / _referenceResolution.Y);
-        return MathF.Pow(2, logWidth + (logHeight - logWidth) * _match);
+        return ScaleWithScreenSize(_referenceResolution, _match, screen);
+    }
+
+    /// <summary>The factor <see cref="CanvasScaleMode.ScaleWithScreenSize"/> gives for a reference, a match and a screen.</summary>
+    public static float ScaleWithScreenSize(Vector2 reference, float match, Vector2 screen)
+    {
+        float logWidth = MathF.Log2(screen.X / reference.X);
+        float logHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2, logWidth + (logHeight - logWidth) * match);
     }
 
     protected internal override void OnEnabled() => Canvas.ScopeOf(Node)?.MarkLayoutDirty();

@@ -32,6 +32,12 @@ public sealed class EventSystem : IFrameSystem
     /// <summary>The element keys and typed text go to (a focused input field, the last pressed control); null when none.</summary>
     public Node? CurrentSelected => _selected is { IsDestroyed: false, ActiveInHierarchy: true } ? _selected : null;
 
+    /// <summary>
+    /// A key the selected element left unused, before the system's own Tab navigation and submit: a handler that
+    /// uses it (<see cref="BaseEventData.Use"/>) takes it over. Runs on the frame loop, in the UI's phase.
+    /// </summary>
+    public event Action<KeyEventData>? KeyUnclaimed;
+
     /// <summary>True while <see cref="SetSelected"/> runs its callbacks.</summary>
     public bool AlreadySelecting => _selecting;
 
@@ -270,6 +276,10 @@ public sealed class EventSystem : IFrameSystem
         if (target is not null)
         {
             ExecuteEvents.Execute<IKeyDownHandler>(target, h => h.OnKeyDown(data));
+        }
+        if (!data.Used)
+        {
+            KeyUnclaimed?.Invoke(data);
         }
         if (data.Used)
         {

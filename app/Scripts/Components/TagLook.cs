@@ -101,6 +101,10 @@ public sealed class TagLook : Behaviour
             background.Color = selected ? Color.FromHex(ACCENT_COLOR) : Color.White;
             background.CornerRadius = height / 2f;
         }
+        if (Node.Find(TagTemplate.FOCUS_RING_CHILD)?.GetBehaviour<Image>() is { } ring)
+        {
+            ring.CornerRadius = height / 2f + TagTemplate.FOCUS_RING_WIDTH;
+        }
         RectTransform root = RectTransform.Of(Node);
         root.SizeDelta = new Vector2(width, height);
         // The selected label stands a little larger than the rest.

@@ -16,6 +16,12 @@ public static class TagTemplate
 {
     public const string BACKGROUND_CHILD = "Background";
 
+    /// <summary>The ring around a label that has the keyboard's focus; hidden otherwise.</summary>
+    public const string FOCUS_RING_CHILD = "FocusRing";
+
+    /// <summary>How far the focus ring stands out around the pill, in canvas units.</summary>
+    public const float FOCUS_RING_WIDTH = 4f;
+
     /// <summary>A fresh, detached label node with every part the label behaviour expects.</summary>
     public static Node Build()
     {
@@ -26,6 +32,13 @@ public static class TagTemplate
         node.AddBehaviour<Canvas>().OverrideSorting = true;
         node.AddBehaviour<CanvasGroup>();
         node.AddBehaviour<Animator>();
+
+        // First, so the pill is drawn over it and only its rim shows.
+        Image ring = UiFactory.Image(FOCUS_RING_CHILD, node, Color.FromHex(TagLook.ACCENT_COLOR));
+        ring.RectTransform.Stretch(-FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH);
+        ring.CornerRadius = TagLook.ICON_SIZE / 2f + FOCUS_RING_WIDTH;
+        ring.RaycastTarget = false;
+        ring.Node.SetActive(false);
 
         Image background = UiFactory.Image(BACKGROUND_CHILD, node, Color.White);
         background.RectTransform.Stretch();

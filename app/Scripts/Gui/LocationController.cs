@@ -184,7 +184,8 @@ public sealed class LocationController : AbstractController, IOrientationControl
         }
         else
         {
-            ShowOkToast("toast.location.gps.unavailable");
+            // A desktop has no device settings to point at: the toast names the setting instead.
+            ShowOkToast(PortableUIBehaviour.IsDesktop(Platform.Device) ? "toast.location.gps.unavailable.desktop" : "toast.location.gps.unavailable");
             Show(false);
             yield break;
         }

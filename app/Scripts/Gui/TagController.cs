@@ -22,7 +22,7 @@ using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 /// third frame), places them over their anchors with nearer ones on top (every frame, after all updates), turns
 /// taps into selections and keeps the hiking-list bookmarks current.
 /// </summary>
-public sealed class TagController : AbstractTagController
+public sealed partial class TagController : AbstractTagController
 {
     /// <summary>Screen pixels between an anchor's projected point and its label; scene units above the anchor for the visibility test.</summary>
     public const float TAG_HOVER_Y = 10f;
@@ -75,6 +75,7 @@ public sealed class TagController : AbstractTagController
         _focusArea = Loop?.Find(INNER_TAG_AREA_PATH);
         _tagHolderVisibilityTestedLayer = Layer.Mask(Layer.TERRAIN);
         _canvasGroup = Node.GetBehaviour<CanvasGroup>() ?? Node.AddBehaviour<CanvasGroup>();
+        Declutter = AppSettings.ReadLabelsDeclutter(Platform.Settings);
         // Labels stay off until the interface switches them on.
         SwitchLabels(false);
     }
@@ -276,11 +277,16 @@ public sealed class TagController : AbstractTagController
         {
             return;
         }
-        if (Clock.FrameCount % 3 == 1)
+        bool visibilityFrame = Clock.FrameCount % 3 == 1;
+        if (visibilityFrame)
         {
             VisibilityPass();
         }
         PlacementPass();
+        if (visibilityFrame && Declutter)
+        {
+            DeclutterPass();
+        }
     }
 
     /// <summary>Every third frame: drop labels that left or fell behind the camera, re-sort, show and hide by visibility.</summary>
@@ -311,9 +317,17 @@ public sealed class TagController : AbstractTagController
                 continue;
             }
             bool visible = IsVisibleByCamera(anchor.Position, cameraPosition);
+            if (!visible)
+            {
+                tag.ClearGaveWay();
+            }
             if (!tag.Shown && visible)
             {
-                tag.Show(animate: true);
+                // A label that gave way stays out until the placement pass lets it back.
+                if (!tag.GaveWay)
+                {
+                    tag.Show(animate: true);
+                }
             }
             else if (tag.Shown && !visible)
             {
@@ -336,6 +350,7 @@ public sealed class TagController : AbstractTagController
                 // The component stays selected (its panel may be open); only its label goes.
                 _selectedTag = null;
             }
+            _importance.Remove(tag);
             if (!tag.IsDestroyed)
             {
                 tag.Node.Destroy();
@@ -379,6 +394,10 @@ public sealed class TagController : AbstractTagController
             }
             Vector3 s = camera.WorldToScreenPoint(tag.TagHolder.Position);
             tag.Node.Position = new Vector3(s.X, s.Y + TAG_HOVER_Y, 0);
+            if (Declutter)
+            {
+                KeepInsideWindow(tag, new Vector2(s.X, s.Y));
+            }
             if (tag.Canvas is { } canvas)
             {
                 canvas.OverrideSorting = true;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Orlevo.Vandrel.Core.Controllers;
+using Orlevo.Vandrel.Core.Gui;
+using Orlevo.Vandrel.Gui.Templates;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Rendering;
@@ -7,8 +9,9 @@ using Orlevo.Vandrel.Engine.Rendering;
 namespace Orlevo.Vandrel.Gui;
 
 /// <summary>
-/// Switches every terrain tile between the normal look and the look with steep slopes marked, and offers the
-/// choice in an action sheet from the HUD's terrain button. Every start shows the normal look.
+/// Switches every terrain tile between the normal look, the look with steep slopes marked and graded slope
+/// classes, and offers the choice in an action sheet from the HUD's terrain button. Every start shows the normal
+/// look.
 /// </summary>
 public sealed class TerrainController : AbstractController
 {
@@ -17,6 +20,8 @@ public sealed class TerrainController : AbstractController
     {
         Normal = 0,
         Slope = 1,
+        /// <summary>Graded slope classes, as avalanche maps show them, with a legend on screen.</summary>
+        SlopeClasses = 2,
     }
 
     public const string TERRAIN_HUD_ICON_PATH = "/Gui/HUD/Wrapper/PanelBottom/Terrain";
@@ -31,13 +36,20 @@ public sealed class TerrainController : AbstractController
     /// <summary>The slope from which the terrain shader marks the ground.</summary>
     public const float SLOPE_THRESHOLD = 3.3f;
 
-    // Fixed texts of the sheet; they are not localised.
-    public const string SHEET_TITLE = "Typ zobrazenia terénu";
-    public const string OPTION_NORMAL = "Štandarný";
-    public const string OPTION_SLOPE = "Vyznačiť strmosť";
+    // Message keys of the sheet (its Slovak texts were fixed once).
+    public const string SHEET_TITLE = "ui.terrain.sheet.title";
+    public const string OPTION_NORMAL = "ui.terrain.option.normal";
+    public const string OPTION_SLOPE = "ui.terrain.option.slope";
+    public const string OPTION_SLOPE_CLASSES = "ui.terrain.option.slopeclasses";
+
+    /// <summary>The material property that switches the graded slope classes on (1) and off (0).</summary>
+    public const string SLOPE_CLASSES_PROPERTY = "_SlopeClasses";
+
+    public const string SLOPE_LEGEND_PATH = "/Gui/HUD/" + SlopeLegendTemplate.NAME;
 
     private Node? _terrainHudIcon;
     private Node? _terrain;
+    private Node? _slopeLegend;
 
     public TerrainModeEnum TerrainMode { get; private set; }
 
@@ -45,6 +57,7 @@ public sealed class TerrainController : AbstractController
     {
         _terrainHudIcon = Loop?.Find(TERRAIN_HUD_ICON_PATH);
         _terrain = Loop?.Find(TERRAIN_NODE);
+        _slopeLegend = Loop?.Find(SLOPE_LEGEND_PATH);
         _terrainHudIcon?.GetBehaviour<Engine.UI.Button>()?.OnClick.AddListener(OnTerrainButtonClick);
         if (_terrain is null)
         {
@@ -63,9 +76,13 @@ public sealed class TerrainController : AbstractController
         UpdateTerrainMaterials(mode);
     }
 
-    /// <summary>Writes the mode, the marking colour and the threshold into every tile's own material.</summary>
+    /// <summary>
+    /// Writes the mode, the marking colour and the threshold into every tile's own material; the slope classes
+    /// have their own switch and leave "_Mode" at the normal look. Their legend shows while they are on.
+    /// </summary>
     public void UpdateTerrainMaterials(TerrainModeEnum mode)
     {
+        _slopeLegend?.SetActive(mode == TerrainModeEnum.SlopeClasses);
         if (_terrain is null)
         {
             return;
@@ -78,7 +95,8 @@ public sealed class TerrainController : AbstractController
                 continue;
             }
             material.SetColor("_Color", SLOPE_COLOR);
-            material.SetInt("_Mode", (int)mode);
+            material.SetInt("_Mode", mode == TerrainModeEnum.SlopeClasses ? (int)TerrainModeEnum.Normal : (int)mode);
+            material.SetInt(SLOPE_CLASSES_PROPERTY, mode == TerrainModeEnum.SlopeClasses ? 1 : 0);
             material.SetFloat("_Treshold", SLOPE_THRESHOLD);
         }
     }
@@ -92,15 +110,18 @@ public sealed class TerrainController : AbstractController
         [
             Option(OPTION_NORMAL, TerrainModeEnum.Normal),
             Option(OPTION_SLOPE, TerrainModeEnum.Slope),
+            Option(OPTION_SLOPE_CLASSES, TerrainModeEnum.SlopeClasses),
         ];
-        modals.Show(new ActionSheet(new ModalContent(SHEET_TITLE, "", options, overlay: true), AbstractModal.DurationEnum.Infinite));
+        modals.Show(new ActionSheet(new ModalContent(Text(SHEET_TITLE), "", options, overlay: true), AbstractModal.DurationEnum.Infinite));
     }
 
-    private ActionSheetOption Option(string text, TerrainModeEnum mode)
+    private static string Text(string key) => I18N.Instance.GetLocalizedMessage(key) ?? key;
+
+    private ActionSheetOption Option(string key, TerrainModeEnum mode)
     {
         bool current = TerrainMode == mode;
         return new ActionSheetOption(
-            text,
+            Text(key),
             current ? RADIO_ON : RADIO_OFF,
             () => ChangeTerrainState(mode),
             current ? ActionSheetOption.MeaningEnum.Positive : ActionSheetOption.MeaningEnum.Neutral,

@@ -101,6 +101,7 @@ public static class MainScene
         root.AddChild(tagCanvas.Node);
         tagCanvas.Node.AddBehaviour<CanvasGroup>();
         TagController tags = tagCanvas.Node.AddBehaviour<TagController>();
+        tagCanvas.Node.AddBehaviour<TagKeyboardFocus>();
         if (options.ShowLabelsWhenBuilt)
         {
             build.Finished += () => tags.SwitchLabels(true);
@@ -121,6 +122,7 @@ public static class MainScene
         Node fps = UiFactory.Rect("FPS", node).Node;
         fps.AddBehaviour<FpsOverlay>();
         fps.SetActive(false);
+        node.AddBehaviour<DesktopShortcuts>();
         return node;
     }
 

@@ -10,6 +10,7 @@ using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 using Version = Orlevo.Vandrel.Core.Data.Version;
@@ -137,6 +138,33 @@ public class LabelBenchmarks
     private void Fly()
     {
         FixedFlight.Place(_camera, _region.Terrain, _frame++ % FLIGHT_FRAMES / (float)FLIGHT_FRAMES);
+    }
+
+    /// <summary>The placement pass that makes overlapping labels give way, over the labels shown.</summary>
+    [Benchmark]
+    public void LabelPlacement() => _tags.DeclutterPass();
+
+    /// <summary>The placement decision alone for 300 labels as pills of the usual size, crowded on one screen.</summary>
+    [Benchmark]
+    public void LabelPlacementOf300() => _declutter.Resolve(_entries, _giveWay);
+
+    private const int CROWDED = 300;
+    private readonly TagDeclutter _declutter = new();
+    private readonly TagDeclutter.Entry[] _entries = CrowdedPills();
+    private readonly bool[] _giveWay = new bool[CROWDED];
+
+    private static TagDeclutter.Entry[] CrowdedPills()
+    {
+        var random = new Random(3);
+        return Enumerable.Range(0, CROWDED).Select(i => new TagDeclutter.Entry
+        {
+            Rect = new UiRect(random.NextSingle() * 1200, random.NextSingle() * 700, 120 + random.NextSingle() * 120, 48),
+            Kind = random.Next(TagDeclutter.KIND_ORDER.Length),
+            Altitude = random.Next(800, 2600),
+            Distance = random.NextSingle() * 8000,
+            Explicit = i % 50 == 0,
+            Selected = i == 7,
+        }).ToArray();
     }
 
     [GlobalCleanup]

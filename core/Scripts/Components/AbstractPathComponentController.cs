@@ -28,6 +28,10 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     public const float TAG_HOLDER_MOVE_TIME = 0.6f;
 
     private LineRenderer? _selectedPath;
+    private float _unselectedLeastPixels = LineRenderer.DEFAULT_LEAST_PIXEL_WIDTH;
+
+    /// <summary>The highlighted path is never drawn thinner than this on the screen, in pixels.</summary>
+    public const float SELECTED_LEAST_PIXEL_WIDTH = 6f;
     private int _layer;
 
     protected override void PreAwake()
@@ -270,6 +274,8 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
             dashed.SetFloat("_RepeatCount", span / PATH_ACTIVE_TEXTURE_LENGTH);
             line.SharedMaterials = [colour, dashed];
             line.Width = configuration.LineWidth * 1.5f;
+            _unselectedLeastPixels = line.LeastPixelWidth;
+            line.LeastPixelWidth = MathF.Max(line.LeastPixelWidth, SELECTED_LEAST_PIXEL_WIDTH);
             _selectedPath = line;
         }
         GuiProxy?.SelectComponent(component);
@@ -288,6 +294,7 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
             _selectedPath.SharedMaterials = [materials[0]];
         }
         _selectedPath.Width = PathConfiguration.LineWidth;
+        _selectedPath.LeastPixelWidth = _unselectedLeastPixels;
         _selectedPath = null;
     }
 

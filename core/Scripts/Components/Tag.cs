@@ -224,6 +224,49 @@ public sealed class Tag : Behaviour
         Shown = alpha == 1f;
     }
 
+    /// <summary>The label placement pass made the label give way to a more important one over it.</summary>
+    public bool GaveWay { get; private set; }
+
+    /// <summary>
+    /// Gives way (fades out, letting taps through to the label beneath) or comes back (fades in), keeping every
+    /// other flag as it is. Called by the label placement pass only.
+    /// </summary>
+    public void GiveWay(bool giveWay)
+    {
+        if (GaveWay == giveWay)
+        {
+            return;
+        }
+        SetGaveWay(giveWay);
+        if (giveWay)
+        {
+            if (Shown)
+            {
+                FadeTo(0f, FADE_TIME, animate: true, disable: false);
+            }
+        }
+        else
+        {
+            Show(animate: true);
+        }
+    }
+
+    /// <summary>Forgets that the label gave way, without showing it (terrain hides it now, or the pass is off).</summary>
+    public void ClearGaveWay()
+    {
+        if (GaveWay)
+        {
+            SetGaveWay(false);
+        }
+    }
+
+    private void SetGaveWay(bool giveWay)
+    {
+        GaveWay = giveWay;
+        CanvasGroup group = _canvasGroup ??= Node.GetBehaviour<CanvasGroup>() ?? Node.AddBehaviour<CanvasGroup>();
+        group.BlocksRaycasts = !giveWay;
+    }
+
     /// <summary>Marks the label selected or not, with the dark or light bookmark, and re-applies the size level.</summary>
     public void Select(bool select)
     {

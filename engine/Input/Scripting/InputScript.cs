@@ -11,7 +11,7 @@ namespace Orlevo.Vandrel.Engine.Input.Scripting;
 /// drag X1 Y1 X2 Y2 SECONDS         left drag (a pan); rdrag does the same with the right button (a rotation)
 /// move X Y                         move the pointer
 /// wheel NOTCHES [X Y]              turn the wheel (positive away from the user), optionally at a point
-/// key NAME | hold NAME SECONDS     press and release a key (Escape, Enter, Q, ...), or hold it
+/// key NAME | hold NAME SECONDS     press and release a key (Escape, Enter, Q, Ctrl+Equal, Shift+Tab, ...), or hold it
 /// type TEXT                        type the rest of the line
 /// screenshot PATH | dump PATH      save a PNG of the frame, or the node tree as JSON
 /// quit                             end the program
@@ -85,7 +85,7 @@ public sealed class InputScript
             }
             textArgument = verb is "screenshot" or "dump" ? rest : words[0];
             words = verb is "screenshot" or "dump" ? [] : words[1..];
-            if (verb is "key" or "hold" && !Enum.TryParse<Key>(textArgument, ignoreCase: true, out _))
+            if (verb is "key" or "hold" && !TryParseKey(textArgument, out _, out _))
             {
                 throw new InputScriptException($"Line {number}: unknown key '{textArgument}'.");
             }
@@ -107,5 +107,30 @@ public sealed class InputScript
             throw new InputScriptException($"Line {number}: a duration cannot be negative.");
         }
         return new ScriptCommand(verb, numbers, textArgument, number);
+    }
+
+    /// <summary>A key name with optional modifiers before it joined by '+' ("Ctrl+Equal", "Shift+Tab", "Escape").</summary>
+    public static bool TryParseKey(string text, out Key key, out KeyModifiers modifiers)
+    {
+        modifiers = KeyModifiers.None;
+        key = Key.None;
+        string[] parts = text.Split('+');
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            KeyModifiers? modifier = parts[i].ToLowerInvariant() switch
+            {
+                "ctrl" or "control" => KeyModifiers.Control,
+                "shift" => KeyModifiers.Shift,
+                "alt" => KeyModifiers.Alt,
+                "super" => KeyModifiers.Super,
+                _ => null,
+            };
+            if (modifier is null)
+            {
+                return false;
+            }
+            modifiers |= modifier.Value;
+        }
+        return Enum.TryParse(parts[^1], ignoreCase: true, out key) && key != Key.None && !int.TryParse(parts[^1], out _);
     }
 }

@@ -130,15 +130,15 @@ public sealed class ScriptPlayer : IInputSource
                 break;
             case "key":
             case "hold":
-                Key key = Enum.Parse<Key>(c.Text, ignoreCase: true);
-                events.Add(InputEvent.KeyPress(key));
+                InputScript.TryParseKey(c.Text, out Key key, out KeyModifiers modifiers);
+                events.Add(InputEvent.KeyPress(key, modifiers));
                 double up = _clock.Time + (c.Verb == "hold" ? c[0] : 0);
                 do
                 {
                     yield return null;
                 }
                 while (_clock.Time < up);
-                events.Add(InputEvent.KeyRelease(key));
+                events.Add(InputEvent.KeyRelease(key, modifiers));
                 yield return null;
                 break;
             case "type":

@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Controllers.Touch;
 using Orlevo.Vandrel.Engine.Rendering;
 
 namespace Orlevo.Vandrel.Tests.Components;
@@ -61,6 +62,7 @@ public sealed class PathSelectionTests
             // The selected path is drawn wider with the dashed highlight over its colour.
             LineRenderer line = sceneObject.Node.GetBehaviour<LineRenderer>()!;
             Assert.Equal(6f, line.StartWidth);
+            Assert.Equal(AbstractPathComponentController<Trail>.SELECTED_LEAST_PIXEL_WIDTH, line.LeastPixelWidth);
             Assert.Equal(2, line.SharedMaterials.Length);
             Assert.Same(Resources.GetMaterial(ComponentResources.PATH_COLOR_MATERIAL_PREFIX + "TrailGreen"), line.SharedMaterials[0]);
             Material dashed = line.SharedMaterials[1];
@@ -79,8 +81,54 @@ public sealed class PathSelectionTests
             world.Tags.DeselectTag();
             Assert.False(tag.IsSelected);
             Assert.Equal(4f, line.StartWidth);
+            Assert.Equal(TrailController.LEAST_PIXEL_WIDTH, line.LeastPixelWidth);
             Assert.Single(line.SharedMaterials);
         }
+    }
+
+    [Theory]
+    // Pixels beside the drawn line -> whether the tap hits the trail.
+    [InlineData(0f, true)]
+    [InlineData(11f, true)]
+    [InlineData(13f, false)]
+    public void A_tap_within_12_pixels_of_a_drawn_trail_hits_it(float pixels, bool hits)
+    {
+        (MapDatabase db, Trail trail) = TrailDatabase(nameof(A_tap_within_12_pixels_of_a_drawn_trail_hits_it) + pixels);
+        using (db)
+        using (var world = new MapWorld(db))
+        {
+            world.PlaceCamera(new Vector3(2000, 6000, -9000), new Vector3(2000, 100, 2000));
+            world.StepToVisibilityPass();
+            ComponentSceneObject sceneObject = world.SceneObjectOf("Trail", trail.Id);
+            LineRenderer line = sceneObject.Node.GetBehaviour<LineRenderer>()!;
+            Assert.Equal(TrailController.LEAST_PIXEL_WIDTH, line.LeastPixelWidth);
+            Engine.Rendering.Camera camera = world.Camera.GetBehaviour<Engine.Rendering.Camera>()!;
+            // Beside the middle of a segment, square to it on the screen.
+            Vector3 a = camera.WorldToScreenPoint(line.Positions[1]), b = camera.WorldToScreenPoint(line.Positions[2]);
+            Vector2 along = Vector2.Normalize(new Vector2(b.X - a.X, b.Y - a.Y));
+            Vector2 tap = (new Vector2(a.X, a.Y) + new Vector2(b.X, b.Y)) / 2f + new Vector2(-along.Y, along.X) * pixels;
+
+            RaycastHit? hit = PathScreenHit.Find(camera, tap);
+            Assert.Equal(hits, hit is not null);
+            if (hit is { } found)
+            {
+                Assert.Same(sceneObject.Node, found.Collider!.Node.Parent);
+                // Through the map's tap listener the trail's label appears at once.
+                new ComponentsTouchListener(camera).TapOccurred(tap);
+                Assert.NotNull(sceneObject.UITag);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f, 5f, 0f)] // before the start: the start
+    [InlineData(5f, 3f, 3f, 0.5f)] // beside the middle
+    [InlineData(13f, -4f, 5f, 1f)] // beyond the end: the end
+    public void The_distance_to_a_drawn_segment_is_to_its_nearest_point(float x, float y, float expected, float t)
+    {
+        float distance = PathScreenHit.DistanceToSegment(new Vector2(x, y), new Vector2(0, 0), new Vector2(10, 0), out float at);
+        Assert.Equal(t, at, 4);
+        Assert.Equal(expected, distance, 4);
     }
 
     [Fact]

@@ -2,6 +2,9 @@ using System.Numerics;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Search;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Drawing;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 using Xunit.Abstractions;
@@ -16,12 +19,45 @@ public sealed class RegionJourneyTests(ITestOutputHelper output)
     public void The_start_view_of_the_generated_region_shows_a_few_dozen_labels()
     {
         using var world = new RegionWorld(navigation: true);
+        world.Tags.Declutter = false;
         // The camera settles and the labels fade in.
         world.Host.StepSeconds(2);
         int shown = world.Tags.Tags.Count(t => t.Shown);
         output.WriteLine($"start view from {world.Camera.Position}: {world.Tags.Tags.Count} labels tracked, {shown} shown");
         Assert.InRange(shown, 24, 60);
     }
+
+    [Fact]
+    public void The_start_view_shows_no_two_overlapping_labels_and_no_fewer_legible_places()
+    {
+        using var world = new RegionWorld(navigation: true);
+        world.Tags.Declutter = false;
+        world.Host.StepSeconds(2);
+        // Without the placement pass a place is legible when its whole pill is in the window and no pill drawn over it covers it.
+        List<Tag> piled = OnScreen(world);
+        int legibleBefore = piled.Count(t => Inside(Pill(t))
+            && !piled.Any(o => o != t && o.Canvas!.SortingOrder > t.Canvas!.SortingOrder && Pill(o).Overlaps(Pill(t))));
+
+        world.Tags.Declutter = true;
+        world.Host.StepSeconds(2);
+        List<Tag> placed = OnScreen(world);
+        output.WriteLine($"legible places: {legibleBefore} piled up, {placed.Count} placed");
+        foreach (Tag a in placed)
+        {
+            Assert.True(Inside(Pill(a)), $"{a.Title} is cut off at {Pill(a)}");
+            Assert.DoesNotContain(placed, b => b != a && Pill(b).Overlaps(Pill(a)));
+        }
+        Assert.True(placed.Count >= legibleBefore, $"{placed.Count} places placed, {legibleBefore} legible before");
+    }
+
+    private static List<Tag> OnScreen(RegionWorld world) =>
+        world.Tags.Tags.Where(t => t.Shown && t.Alpha > 0.99f && t.Node.ActiveInHierarchy && Pill(t).Overlaps(Screen)).ToList();
+
+    private static UiRect Screen => new(0, 0, Platform.Device.ScreenWidth, Platform.Device.ScreenHeight);
+
+    private static UiRect Pill(Tag tag) => RectTransform.Of(tag.Node).ScreenRect;
+
+    private static bool Inside(UiRect r) => r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= Screen.XMax + 0.5f && r.YMax <= Screen.YMax + 0.5f;
 
     [Fact]
     public void The_generated_region_becomes_a_map_whose_labels_follow_the_camera()

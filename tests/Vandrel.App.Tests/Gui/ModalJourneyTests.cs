@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Rendering.Terrain;
@@ -154,9 +155,10 @@ public sealed class ModalJourneyTests
     }
 
     [Fact]
-    public void The_terrain_button_offers_both_modes_marking_the_current_one_and_the_choice_rewrites_every_tile()
+    public void The_terrain_button_offers_the_modes_marking_the_current_one_and_the_choice_rewrites_every_tile()
     {
-        using var world = new GuiWorld(nameof(The_terrain_button_offers_both_modes_marking_the_current_one_and_the_choice_rewrites_every_tile));
+        using var world = new GuiWorld(nameof(The_terrain_button_offers_the_modes_marking_the_current_one_and_the_choice_rewrites_every_tile));
+        I18N.Instance.SetLanguage(I18N.LANGUAGE_ISO_CODE.SK);
         TerrainController terrain = world.Find("/Gui/TerrainController").GetBehaviour<TerrainController>()!;
         Renderer[] tiles = world.Find(TerrainRenderer.NODE_NAME).Children.Select(c => c.GetBehaviour<Renderer>()!).ToArray();
         Assert.NotEmpty(tiles);
@@ -171,10 +173,10 @@ public sealed class ModalJourneyTests
         Assert.True(toast.SceneObject.IsDestroyed);
         ActionSheet sheet = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
         Assert.Equal(AbstractModal.StateEnum.Visible, sheet.State);
-        Assert.Equal(TerrainController.SHEET_TITLE, sheet.Content.Title);
-        Assert.Equal([TerrainController.OPTION_NORMAL, TerrainController.OPTION_SLOPE], sheet.Content.Options.Select(o => o.Text));
-        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF], sheet.Content.Options.Select(o => o.IconKey));
-        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral], sheet.Content.Options.Select(o => o.Meaning));
+        Assert.Equal("Typ zobrazenia terénu", sheet.Content.Title);
+        Assert.Equal(["Štandardný", "Vyznačiť strmosť", "Triedy sklonu svahu"], sheet.Content.Options.Select(o => o.Text));
+        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF], sheet.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral], sheet.Content.Options.Select(o => o.Meaning));
         Assert.True(world.Modals.IsOverlayShown);
 
         world.Click(sheet.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
@@ -191,10 +193,30 @@ public sealed class ModalJourneyTests
         terrain.OnTerrainButtonClick();
         world.Host.StepSeconds(0.6);
         ActionSheet next = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
-        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON], next.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON, TerrainController.RADIO_OFF], next.Content.Options.Select(o => o.IconKey));
         world.Click(next.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
         world.Host.StepSeconds(0.6);
         Assert.Equal(TerrainController.TerrainModeEnum.Slope, terrain.TerrainMode);
         Assert.All(tiles, t => Assert.Equal(1, t.Material!.GetInt("_Mode")));
+
+        // The slope classes have their own switch, leave the slope marking off and show their legend; in English.
+        I18N.Instance.SetLanguage(I18N.LANGUAGE_ISO_CODE.EN);
+        Node legend = world.Find(TerrainController.SLOPE_LEGEND_PATH);
+        Assert.False(legend.ActiveSelf);
+        terrain.OnTerrainButtonClick();
+        world.Host.StepSeconds(0.6);
+        ActionSheet english = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
+        Assert.Equal("Terrain display", english.Content.Title);
+        Assert.Equal(["Standard", "Mark steep slopes", "Slope classes"], english.Content.Options.Select(o => o.Text));
+        world.Click(english.SceneObject.Find(ActionSheet.OPTIONS)!.Children[2]);
+        world.Host.StepSeconds(0.6);
+        Assert.Equal(TerrainController.TerrainModeEnum.SlopeClasses, terrain.TerrainMode);
+        Assert.All(tiles, t => Assert.Equal((0, 1), (t.Material!.GetInt("_Mode"), t.Material.GetInt(TerrainController.SLOPE_CLASSES_PROPERTY))));
+        Assert.True(legend.ActiveInHierarchy);
+        Assert.Equal("Slope", legend.Find("Title")!.GetBehaviour<Text>()!.Value);
+        terrain.ChangeTerrainState(TerrainController.TerrainModeEnum.Normal);
+        Assert.False(legend.ActiveSelf);
+        Assert.All(tiles, t => Assert.Equal((0, 0), (t.Material!.GetInt("_Mode"), t.Material.GetInt(TerrainController.SLOPE_CLASSES_PROPERTY))));
+        I18N.Instance.SetLanguage(I18N.LANGUAGE_ISO_CODE.SK);
     }
 }

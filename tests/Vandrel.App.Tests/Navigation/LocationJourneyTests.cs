@@ -10,6 +10,8 @@ using Orlevo.Vandrel.Location;
 using Orlevo.Vandrel.Tests.Components;
 using State = Orlevo.Vandrel.Gui.LocationController.LocationStateEnum;
 
+using Orlevo.Vandrel.Engine.Services;
+
 namespace Orlevo.Vandrel.Tests.Navigation;
 
 [Collection(MapCollection.NAME)]
@@ -149,18 +151,29 @@ public sealed class LocationJourneyTests
         Assert.Equal(State.OnShowing, journey.Location.LocationState);
     }
 
-    [Fact]
-    public void Without_a_daemon_the_unavailable_toast_shows_and_location_stays_off()
+    [Theory]
+    // A desktop window is told which setting to set; a phone is sent to its device settings.
+    [InlineData(DeviceClass.Auto, "toast.location.gps.unavailable.desktop")]
+    [InlineData(DeviceClass.Phone, "toast.location.gps.unavailable")]
+    public void Without_a_daemon_the_unavailable_toast_shows_and_location_stays_off(DeviceClass device, string key)
     {
-        using var journey = new Journey(nameof(Without_a_daemon_the_unavailable_toast_shows_and_location_stays_off),
+        using var journey = new Journey(nameof(Without_a_daemon_the_unavailable_toast_shows_and_location_stays_off) + device,
             new GpsdLocationService("127.0.0.1", FakeGpsd.ClosedPort()));
-        journey.Location.OnLocationButtonClick();
-        Assert.True(journey.Until(() => journey.Notified.Count > 0));
-        Assert.Equal(["toast.location.gps.unavailable"], journey.Notified);
+        Platform.Device.ForcedClass = device;
+        try
+        {
+            journey.Location.OnLocationButtonClick();
+            Assert.True(journey.Until(() => journey.Notified.Count > 0));
+        }
+        finally
+        {
+            Platform.Device.ForcedClass = DeviceClass.Auto;
+        }
+        Assert.Equal([key], journey.Notified);
         // An OK toast, staying until its button is pressed.
         AbstractModal toast = Assert.Single(ModalController.Instance.Queue);
         Assert.IsType<Toast>(toast);
-        Assert.Equal(Core.Gui.I18N.Instance.GetLocalizedMessage("toast.location.gps.unavailable"), toast.Content.Message);
+        Assert.Equal(Core.Gui.I18N.Instance.GetLocalizedMessage(key), toast.Content.Message);
         Assert.Equal(AbstractModal.DurationEnum.Infinite, toast.Duration);
         Assert.Single(toast.Content.Buttons);
         Assert.Equal(State.Off, journey.Location.LocationState);

@@ -16,12 +16,25 @@ public class InputScriptTests
     [InlineData("# comment\n\ntap 10 x", "Line 3: 'x' is not a number.")]
     [InlineData("wait -1", "Line 1: a duration cannot be negative.")]
     [InlineData("key Hyper", "Line 1: unknown key 'Hyper'.")]
+    [InlineData("key Meta+Equal", "Line 1: unknown key 'Meta+Equal'.")]
+    [InlineData("key Ctrl+", "Line 1: unknown key 'Ctrl+'.")]
     [InlineData("screenshot", "Line 1: 'screenshot' needs a path.")]
     [InlineData("drag 1 2 3 4 NaN", "Line 1: 'NaN' is not a number.")]
     public void A_bad_line_is_reported_with_its_number(string script, string message)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(script));
         Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Escape", Key.Escape, KeyModifiers.None)]
+    [InlineData("ctrl+equal", Key.Equal, KeyModifiers.Control)]
+    [InlineData("Ctrl+Shift+Tab", Key.Tab, KeyModifiers.Control | KeyModifiers.Shift)]
+    [InlineData("Control+D0", Key.D0, KeyModifiers.Control)]
+    public void Keys_may_carry_modifiers(string text, Key key, KeyModifiers modifiers)
+    {
+        Assert.True(InputScript.TryParseKey(text, out Key parsed, out KeyModifiers held));
+        Assert.Equal((key, modifiers), (parsed, held));
     }
 
     [Fact]

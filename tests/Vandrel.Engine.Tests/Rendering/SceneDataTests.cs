@@ -7,6 +7,8 @@ using Orlevo.Vandrel.Engine.Hosting;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 
+using Orlevo.Vandrel.Engine.UI;
+
 namespace Orlevo.Vandrel.Tests.Rendering;
 
 public class SceneDataTests
@@ -78,5 +80,32 @@ public class SceneDataTests
         Assert.InRange(cubeRect[0] + cubeRect[2] / 2, 495f, 505f);
         Assert.InRange(cubeRect[1] + cubeRect[3] / 2, 295f, 305f);
         Assert.Equal("MainCamera", nodes[1].GetProperty("tag").GetString());
+    }
+
+    [Fact]
+    public void The_dump_gives_interface_elements_their_window_rectangle_their_text_and_a_groups_alpha()
+    {
+        using var host = new HeadlessHost();
+        Platform.Device.ScreenWidth = 1000;
+        Platform.Device.ScreenHeight = 600;
+        Scene scene = host.Load(new Scene("Main"));
+        Canvas canvas = UiFactory.Canvas("Gui");
+        scene.AddRoot(canvas.Node);
+        RectTransform button = UiFactory.Rect("Button", canvas.Node);
+        // 200 x 50 units, its top-left corner 40 from the left and 30 from the top.
+        button.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -30), new Vector2(200, 50));
+        button.Node.AddBehaviour<CanvasGroup>().Alpha = 0.5f;
+        UiFactory.Text("Caption", button.Node, "Otvoriť").RectTransform.Stretch();
+        host.Step();
+
+        using JsonDocument dump = JsonDocument.Parse(NodeTreeDump.ToJson(host.Loop));
+        JsonElement gui = dump.RootElement.GetProperty("scenes")[0].GetProperty("nodes")[0];
+        Assert.Equal([0f, 0f, 1000f, 600f], gui.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
+        JsonElement buttonJson = gui.GetProperty("children")[0];
+        Assert.Equal([40f, 30f, 200f, 50f], buttonJson.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
+        Assert.Equal(0.5f, buttonJson.GetProperty("alpha").GetSingle());
+        JsonElement caption = buttonJson.GetProperty("children")[0];
+        Assert.Equal("Otvoriť", caption.GetProperty("text").GetString());
+        Assert.Equal([40f, 30f, 200f, 50f], caption.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()));
     }
 }

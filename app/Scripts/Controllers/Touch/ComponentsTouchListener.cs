@@ -13,7 +13,8 @@ using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 
 /// <summary>
 /// Turns a tap on the map into a hit on a path component and hands it to the component's controller
-/// (<c>HandleTouch</c>). Points are not picked here: they are chosen through their labels.
+/// (<c>HandleTouch</c>): the line drawn within a few pixels of the tap (<see cref="PathScreenHit"/>), else a path
+/// collider under it. Points are not picked here: they are chosen through their labels.
 /// </summary>
 public sealed class ComponentsTouchListener : ITapListener
 {
@@ -43,8 +44,9 @@ public sealed class ComponentsTouchListener : ITapListener
         {
             return;
         }
+        RaycastHit? drawn = PathScreenHit.Find(camera, touchLocation);
         Ray ray = camera.ScreenPointToRay(new Vector3(touchLocation, 0f));
-        if (ChooseHit(RaycastUtils.GetAllRaycastWithAll(ray)) is not { Collider: { } collider } hit)
+        if ((drawn ?? ChooseHit(RaycastUtils.GetAllRaycastWithAll(ray))) is not { Collider: { } collider } hit)
         {
             return;
         }

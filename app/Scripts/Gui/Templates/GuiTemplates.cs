@@ -22,6 +22,7 @@ public static class GuiTemplates
         ModalTemplates.Register();
         gui.AddBehaviour<PortableUIBehaviour>();
         Node hud = HudTemplate.Build(gui);
+        SlopeLegendTemplate.Build(hud);
 
         Node panels = UiFactory.Stretched(PANELS, gui).Node;
         PanelTemplates.BuildFirstPerson(panels);

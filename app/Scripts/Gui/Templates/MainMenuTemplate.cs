@@ -168,7 +168,7 @@ public static class MainMenuTemplate
         UiKit.Column(texts, RectOffset.Zero, 2, TextAnchor.MiddleLeft);
         UiKit.Sized(texts, flexibleWidth: 1);
         UiKit.Localized("Title", texts, titleKey, Theme.TYPE_BODY, Theme.TEXT);
-        UiKit.Localized("Note", texts, "ui.mainmenu.item.unavailable", Theme.TYPE_SMALL + 2, Theme.TEXT_SECONDARY);
+        UiKit.Localized("Note", texts, "ui.mainmenu.item.unavailable", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY);
 
         if (stickerKey is not null)
         {
