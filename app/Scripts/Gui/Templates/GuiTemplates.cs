@@ -26,6 +26,7 @@ public static class GuiTemplates
         Node panels = UiFactory.Stretched(PANELS, gui).Node;
         PanelTemplates.BuildFirstPerson(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
+        GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
 
