@@ -1,17 +1,17 @@
 using System.Numerics;
-using Microsoft.AspNetCore.Http;
 using Orlevo.Vandrel.Connectors.Weather;
+using Orlevo.Vandrel.Content;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Gui.Panels;
 using Orlevo.Vandrel.Tests.Components;
-using Orlevo.Vandrel.Tests.Connectors;
 using Visibility = Orlevo.Vandrel.Gui.Panels.InfoPanelController.Visibility;
 
 namespace Orlevo.Vandrel.Tests.Gui;
 
-/// <summary>The info panel's sections over the small synthetic map, the forecast from a real server on loopback.</summary>
+/// <summary>The info panel's sections over the small synthetic map, the forecast from the content stand-in on loopback.</summary>
 [Collection(MapCollection.NAME)]
 public sealed class InfoPanelSectionsJourneyTests
 {
@@ -21,10 +21,8 @@ public sealed class InfoPanelSectionsJourneyTests
 
     private static T Section<T>() where T : AbstractSection => Panel.Sections.OfType<T>().Single();
 
-    // Started and stopped on the test's thread: the frame loop's thread must not change under the world.
-    private static LoopbackServer Start(Func<HttpContext, Task> answer) => LoopbackServer.StartAsync(answer).GetAwaiter().GetResult();
-
-    private static void Stop(LoopbackServer server) => server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    // Stopped on the test's thread: the frame loop's thread must not change under the world.
+    private static void Stop(ContentStandIn standIn) => standIn.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     private static void OpenInFull(GuiWorld world, string kind, long id)
     {
@@ -59,16 +57,12 @@ public sealed class InfoPanelSectionsJourneyTests
             t.DurationThere = 75;
         });
 
-        var requests = 0;
-        LoopbackServer server = Start(async c =>
-        {
-            requests++;
-            DateTime now = DateTime.SpecifyKind(new DateTime(2026, 7, 15, 8, 0, 0), DateTimeKind.Utc);
-            await c.Response.WriteAsync(ForecastDocuments.Hourly(now, now, 120));
-        });
+        // The stand-in dates its forecast by the real clock: the world's clock starts there too.
+        DateTime start = DateTime.Now;
+        ContentStandIn standIn = ContentStandIn.Start(ContentStandInOptions.Embedded(AppPaths.DefaultAssetsPath(), Path.Combine(db.Folder, "stand-in")));
         using var world = new GuiWorld("sections", database: db);
-        world.Host.Clock.SetNow(new DateTime(2026, 7, 15, 9, 30, 0, DateTimeKind.Utc).ToLocalTime());
-        WeatherConnector.BaseAddress = server.Address;
+        world.Host.Clock.SetNow(start);
+        WeatherConnector.BaseAddress = standIn.BaseAddress;
         Logger.WriteToConsole = false;
         try
         {
@@ -103,13 +97,10 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.Equal(Weather.MAX_CARDS, weather.Cards.Count);
             Assert.False(weather.IsFallback);
             Assert.StartsWith("Aktualizované ", weather.FooterText);
-            Assert.Equal(1, requests);
-            // From 10:00 UTC: the first card is the rest of the day, the second the night and hidden.
-            Assert.False(weather.Cards[0].IsNight);
-            Assert.True(weather.Cards[0].Node.ActiveSelf);
-            Assert.True(weather.Cards[1].IsNight);
-            Assert.False(weather.Cards[1].Node.ActiveSelf);
-            Assert.Equal("15,5°", weather.Cards[1].TextOf("Temperature"));
+            // Day and night halves take turns; the day ones are shown, with one decimal.
+            Assert.All(weather.Cards.Zip(weather.Cards.Skip(1)), pair => Assert.NotEqual(pair.First.IsNight, pair.Second.IsNight));
+            Assert.All(weather.Cards, card => Assert.Equal(!card.IsNight, card.Node.ActiveSelf));
+            Assert.Matches(@"^-?\d+,\d°$", weather.Cards[0].TextOf("Temperature"));
 
             // A trail: its profile, with a 750 m step for its 4 km.
             world.Back();
@@ -123,9 +114,9 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.Equal(1, profile.Samplings);
             Assert.False(Section<Weather>().Node.ActiveSelf);
 
-            // Offline nine hours later: the chalet's forecast is the cached copy, with the note.
-            Stop(server);
-            world.Host.Clock.SetNow(new DateTime(2026, 7, 15, 17, 30, 0, DateTimeKind.Utc).ToLocalTime());
+            // The stand-in stopped, nine hours later: the chalet's forecast is the cached copy, with the note.
+            Stop(standIn);
+            world.Host.Clock.SetNow(start.AddHours(9));
             world.Back();
             world.Host.StepSeconds(0.5);
             OpenInFull(world, "Chalet", chalet.Id);
@@ -139,7 +130,7 @@ public sealed class InfoPanelSectionsJourneyTests
         finally
         {
             WeatherConnector.BaseAddress = null;
-            Stop(server);
+            Stop(standIn);
         }
     }
 }

@@ -40,10 +40,10 @@ public static class WeatherConnector
 
     private static Uri? _baseAddress;
 
-    /// <summary>The forecast endpoint's base address (ending in "/"): the one set here, else the setting "Forecast:BaseAddress".</summary>
+    /// <summary>The forecast endpoint's base address (ending in "/"): the one set here, else this run's (the setting or the stand-in).</summary>
     public static Uri? BaseAddress
     {
-        get => _baseAddress ?? AppSettings.Current.ForecastBaseAddress;
+        get => _baseAddress ?? ContentEndpoints.Current?.ForecastBaseAddress;
         set => _baseAddress = value;
     }
 
