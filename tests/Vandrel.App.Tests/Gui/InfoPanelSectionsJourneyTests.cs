@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.Panels;
 using Orlevo.Vandrel.Tests.Components;
 using Visibility = Orlevo.Vandrel.Gui.Panels.InfoPanelController.Visibility;
@@ -55,6 +56,7 @@ public sealed class InfoPanelSectionsJourneyTests
             t.StartAltitude = 1500;
             t.EndAltitude = 1900;
             t.DurationThere = 75;
+            t.DurationBack = 60;
         });
 
         // The stand-in dates its forecast by the real clock: the world's clock starts there too.
@@ -111,6 +113,25 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.Equal(750, profile.Chart.DistanceStep);
             Assert.Equal(["750 m", "1,5 km", "2,25 km", "3 km", "3,75 km"], profile.Chart.DistanceLabels);
             Assert.Equal("1 500 m", profile.Chart.AltitudeLabels.First().Replace('\u00A0', ' ').Replace('\u202F', ' '));
+            Assert.Equal(1, profile.Samplings);
+
+            // The mouse on the curve: the readout and the marker on the map; off it, both go.
+            RectTransform curve = RectTransform.Of(profile.Chart.Node.Find("Curve")!);
+            world.Map.Input.MoveTo(curve.ScreenRect.Center);
+            world.Host.Step(2);
+            Assert.Matches(@"^2,0 km · \d[\d\s\u00A0\u202F]* m$", profile.Chart.PointerText);
+            Assert.NotNull(profile.Marker);
+            world.Map.Input.MoveTo(Vector2.Zero);
+            world.Host.Step(2);
+            Assert.Null(profile.Chart.PointerText);
+            Assert.Null(profile.Marker);
+
+            // Reversed, the curve is mirrored without sampling the terrain again.
+            Vector2[] forward = profile.Chart.CurvePoints;
+            Panel.ReverseTrail();
+            Assert.True(world.Host.StepUntil(() => !Panel.IsReversing && profile.Chart.CurvePoints.Length == forward.Length
+                && profile.Chart.CurvePoints[0].Y == forward[^1].Y, 120));
+            Assert.Equal(forward.Select(p => p.Y).Reverse(), profile.Chart.CurvePoints.Select(p => p.Y));
             Assert.Equal(1, profile.Samplings);
             Assert.False(Section<Weather>().Node.ActiveSelf);
 
