@@ -76,6 +76,20 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.Equal(gallery.Metadata!.images.Count, gallery.Thumbnails.Count());
             Assert.NotEmpty(gallery.Thumbnails);
 
+            // A tap on the second thumbnail opens the viewer on the second picture; Escape closes it.
+            if (gallery.Thumbnails.Count() > 1)
+            {
+                GalleryPanelController viewer = PanelHelper.GetPanel<GalleryPanelController>()!;
+                world.Click(gallery.Thumbnails.ElementAt(1).Find("Image")!);
+                world.Host.StepSeconds(1);
+                Assert.True(viewer.Node.ActiveSelf);
+                Assert.Equal(1, viewer.CurrentPage);
+                world.Back();
+                world.Host.StepSeconds(0.5);
+                Assert.False(viewer.Node.ActiveSelf);
+                Assert.Equal(Visibility.Full, Panel.getVisibility());
+            }
+
             // The description: 400 characters and "read more"; then the whole text with its source's host.
             Description description = Section<Description>();
             Assert.True(world.Host.StepUntil(() => !description.IsComposing, WAIT));
@@ -103,9 +117,18 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.All(weather.Cards.Zip(weather.Cards.Skip(1)), pair => Assert.NotEqual(pair.First.IsNight, pair.Second.IsNight));
             Assert.All(weather.Cards, card => Assert.Equal(!card.IsNight, card.Node.ActiveSelf));
             Assert.Matches(@"^-?\d+,\d°$", weather.Cards[0].TextOf("Temperature"));
+            // A night is named after the day it ends on.
+            WeatherCard night = weather.Cards.First(c => c.IsNight);
+            string weekday = night.forecast!.ToUtc!.Value.ToLocalTime().ToString("dddd", new System.Globalization.CultureInfo("sk-SK"));
+            Assert.Equal(weekday, night.TextOf("Day"), ignoreCase: true);
+
+            // A tap on the peak's tile flies there and closes the panel.
+            world.Click(around.Tiles.First(t => t.FindAnywhereBelow("Title")!.GetBehaviour<Text>()!.Value == peak.Name));
+            world.Host.StepSeconds(0.5);
+            Assert.Equal(Visibility.None, Panel.getVisibility());
+            Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.ip" && Equals(e.Parameters.GetValueOrDefault("action"), "goToAround"));
 
             // A trail: its profile, with a 750 m step for its 4 km.
-            world.Back();
             world.Host.StepSeconds(0.5);
             OpenInFull(world, "Trail", trail.Id);
             ElevationProfile profile = Section<ElevationProfile>();
