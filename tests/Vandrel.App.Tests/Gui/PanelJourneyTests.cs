@@ -102,7 +102,8 @@ public sealed class PanelJourneyTests
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item == "news";
+            // The hiking list is a real panel by now.
+            bool available = entry.Item is "news" or "favorites";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);
