@@ -100,11 +100,14 @@ public sealed class GalleryPanelController : AbstractPanelController
         StartRoutine(LayOutAfterFirstFrame());
     }
 
-    // The viewport's size is known for sure only once the shown viewer went through a frame's layout.
+    // The viewport's size is known for sure only once the shown viewer went through a frame's layout: the pages
+    // are laid again and the starting page put in place at once, whatever a layout with the old size began.
     private System.Collections.IEnumerator LayOutAfterFirstFrame()
     {
+        int start = ScrollSnap.StartingScreen;
         yield return null;
         UpdateLayout();
+        ScrollSnap.GoToScreen(start, animate: false);
     }
 
     /// <summary>Lays the pages out and fits each picture into its page keeping its aspect ratio.</summary>
