@@ -23,8 +23,10 @@ public static class EmbeddedContentService
         ContentStandIn? standIn = null;
         if (settings.ContentBaseAddress is null || settings.ForecastBaseAddress is null)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             standIn = ContentStandIn.Start(ContentStandInOptions.Embedded(assetsPath, Path.Combine(persistentDataPath, DATA_FOLDER)));
-            Logger.LogInfo("The content stand-in serves the sample content at " + standIn.BaseAddress + ".");
+            Logger.LogInfo("The content stand-in serves the sample content at " + standIn.BaseAddress + " (started in "
+                + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms).");
         }
         Uri content = settings.ContentBaseAddress ?? standIn!.BaseAddress;
         ContentEndpoints.Current = new ContentEndpoints(

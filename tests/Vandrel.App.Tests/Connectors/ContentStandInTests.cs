@@ -24,7 +24,9 @@ namespace Orlevo.Vandrel.Tests.Connectors;
 [Collection(ContentCollection.NAME)]
 public sealed class ContentStandInTests
 {
-    private static readonly HttpLimits SHORT = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    // A short time-out only where the time-out is the point; elsewhere room for a busy machine.
+    private static readonly HttpLimits QUICK = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(10), 8L << 20);
 
     private static string Assets => Path.Combine(ContentSettingsTests.RepositoryRoot(), "assets");
 
@@ -180,7 +182,7 @@ public sealed class ContentStandInTests
     {
         using var world = new ContentWorld();
         await using ContentStandIn standIn = StartEmbedded(world);
-        var connector = new EventsApiConnector { ListLimits = SHORT };
+        var connector = new EventsApiConnector { ListLimits = fault == FaultMode.Slow ? QUICK : SHORT };
         Assert.NotNull(await connector.GetItems());
         File.SetLastWriteTime(connector.GetApiCacheDirectoryPath() + "items.json", DateTime.Now.AddHours(-7));
 
