@@ -216,4 +216,27 @@ public sealed class ContentStandInTests
         Assert.All(pictures.SkipLast(1), p => Assert.Equal(Engine.UI.PictureState.Loaded, p.Picture.State));
         Assert.Equal(Engine.UI.PictureState.Failed, pictures[^1].Picture.State);
     }
+
+    [Fact]
+    public async Task The_program_starts_the_stand_in_only_when_content_is_first_asked_for()
+    {
+        using var world = new ContentWorld();
+        EmbeddedContentService.SetUpOnFirstUse(AppSettings.From(Settings.FromValues(new Dictionary<string, string?>())), Assets, world.DataPath);
+        try
+        {
+            Assert.Null(ContentEndpoints.Current);
+
+            Task<HikeApiItems?> first = new HikesApiConnector().GetItems();
+            Task<ContentEndpoints?> asked = ContentEndpoints.GetAsync();
+            HikeApiItems? hikes = await first;
+
+            Assert.Equal(ItemsSource.Web, hikes!.ItemsSource);
+            Assert.Same(await asked, ContentEndpoints.Current);
+            Assert.Single(world.Messages, m => m.StartsWith("[INFO] The content stand-in serves the sample content at http://127.0.0.1:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            await EmbeddedContentService.StopStartedOnFirstUse();
+        }
+    }
 }
