@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orlevo.Vandrel.Connectors;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
@@ -6,6 +7,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Raylib;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel;
@@ -37,6 +39,7 @@ public static class Program
             Console.Error.WriteLine("Vandrel cannot start: " + e.Message);
             return 2;
         }
+        SetUpContent(settings);
         if (args.Contains(HEADLESS_FLAG))
         {
             return RunHeadless(ReadInt(args, "--frames", 120));
@@ -64,6 +67,8 @@ public static class Program
         var loop = new FrameLoop();
         // Font lookups run a program: done here, before the first frame, not in the middle of one.
         Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
+        // Only the window opens the browser; tests and headless runs keep the recording opener.
+        Platform.UrlOpener = new XdgUrlOpener();
         return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
     }
 
@@ -74,6 +79,7 @@ public static class Program
     internal static void SetUpPlatform(AppSettings settings)
     {
         Platform.Settings = settings.Source;
+        AppSettings.Current = settings;
         Platform.Paths = AppPaths.FromSettings(settings.Source);
         StartChecks.RequireAssets(Platform.Paths.AssetsPath);
         StartChecks.RequireWritableFolder(Platform.Paths.PersistentDataPath, "data folder");
@@ -84,10 +90,15 @@ public static class Program
         Platform.Analytics = new JsonLinesAnalyticsSink(Path.Combine(Platform.Paths.PersistentDataPath, JsonLinesAnalyticsSink.FILE_NAME));
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Platform.Device.ForcedClass = settings.DeviceClass;
+        TelephoneLinks.Install();
     }
 
     /// <summary>Held open for the program's lifetime: the lock of the data folder.</summary>
     private static FileStream? _dataFolderLock;
+
+    /// <summary>The online content's endpoints; the embedded stand-in starts when content is first asked for.</summary>
+    private static void SetUpContent(AppSettings settings) =>
+        EmbeddedContentService.SetUpOnFirstUse(settings, Platform.Paths.AssetsPath, Platform.Paths.PersistentDataPath);
 
     private static int RunHeadless(int frames)
     {

@@ -219,4 +219,21 @@ public sealed class ModalJourneyTests
         Assert.All(tiles, t => Assert.Equal((0, 0), (t.Material!.GetInt("_Mode"), t.Material.GetInt(TerrainController.SLOPE_CLASSES_PROPERTY))));
         I18N.Instance.SetLanguage(I18N.LANGUAGE_ISO_CODE.SK);
     }
+
+    [Fact]
+    public void A_telephone_link_shows_its_number_in_a_toast_whose_button_copies_it()
+    {
+        using var world = new GuiWorld(nameof(A_telephone_link_shows_its_number_in_a_toast_whose_button_copies_it));
+        TelephoneLinks.Install();
+
+        Assert.True(Platform.OpenUrl("tel:18300"));
+        world.Host.StepSeconds(0.6);
+        var toast = (Toast)world.Modals.Queue.Single();
+        Assert.Equal("Volajte 18300", toast.SceneObject.Find(Toast.MESSAGE_TEXT)!.GetBehaviour<Text>()!.Value);
+        world.Click(ButtonOf(toast, "ToastButton: Kopírovať číslo").Node);
+        world.Host.StepSeconds(0.6);
+
+        Assert.Equal("18300", Engine.Input.InputSystem.Of(world.Host.Loop).Clipboard.GetText());
+        Assert.Equal("Číslo bolo skopírované.", world.Modals.Queue.Single().Content.Message);
+    }
 }
