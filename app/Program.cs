@@ -63,6 +63,7 @@ public static class Program
     internal static void SetUpPlatform(AppSettings settings)
     {
         Platform.Settings = settings.Source;
+        AppSettings.Current = settings;
         Platform.Paths = AppPaths.FromSettings(settings.Source);
         Directory.CreateDirectory(Platform.Paths.PersistentDataPath);
         Platform.Preferences = new FilePreferenceStore(Path.Combine(Platform.Paths.PersistentDataPath, FilePreferenceStore.FILE_NAME));

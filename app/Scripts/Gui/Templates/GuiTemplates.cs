@@ -27,6 +27,7 @@ public static class GuiTemplates
         PanelTemplates.BuildFirstPerson(panels);
         InfoPanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
+        GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
 
