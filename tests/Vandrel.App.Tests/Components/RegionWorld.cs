@@ -18,9 +18,11 @@ public sealed class RegionWorld : SceneWorld
     public static readonly string CACHE_DIRECTORY = Path.Combine(Path.GetTempPath(), "vandrel-region-scene-cache-" + Environment.ProcessId);
 
     /// <param name="navigation">With the navigation rig the camera starts as the application's does; without it, it stays where it is put.</param>
-    public RegionWorld(bool navigation = false)
+    /// <param name="configure">Runs on the fresh host before the scene loads (preferences carried over from an earlier start).</param>
+    public RegionWorld(bool navigation = false, Action? configure = null)
         : base(OpenHost())
     {
+        configure?.Invoke();
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Data = new DataService(ConnectionFactory.GetConnection(DataStoreSetup.FromPlatform()));
         Directory.CreateDirectory(CACHE_DIRECTORY);

@@ -88,7 +88,7 @@ public sealed class PanelJourneyTests
     public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
     {
         using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
-        // A news panel joins the scene; every other entry has nothing to open yet.
+        // A news panel joins the scene; every other entry but the route planner's has nothing to open yet.
         Node panel = UiFactory.Stretched("NewsPanel", PanelHelper.GetPanels()!).Node;
         panel.AddBehaviour<CanvasGroup>();
         NewsPanel news = panel.AddBehaviour<NewsPanel>();
@@ -98,11 +98,12 @@ public sealed class PanelJourneyTests
 
         MainMenuEntry[] entries = world.Menu.Node.GetBehavioursInChildren<MainMenuEntry>().ToArray();
         Assert.Equal(
-            ["search", "favorites", "hikes", "conditions", "happenings", "news", "events", "quorlapills", "quorlauniquenesses", "emergency", "writeus", "about"],
+            ["search", "favorites", "hikes", "route", "opengpx", "conditions", "happenings", "news", "events", "quorlapills", "quorlauniquenesses", "emergency", "writeus", "about"],
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item == "news";
+            // The route planner's two entries open the route panel, which the scene has.
+            bool available = entry.Item is "news" or "route" or "opengpx";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);

@@ -11,6 +11,7 @@ public static class InfoPanelFeatures
     public static void Register()
     {
         // Sections:  InfoPanelController.RegisterSection(InfoPanelController.GALLERY, slot => GalleryTemplate.Build(slot));
-        // Buttons:   InfoPanelController.RegisterAction("ui.infopanel.action.key", c => c.GetEntity() is Peak, c => ...);
+        // Buttons:   InfoPanelController.RegisterAction("ui.infopanel.action.<name>", c => c.GetEntity() is Peak, c => ...);
+        RouteActions.Register();
     }
 }

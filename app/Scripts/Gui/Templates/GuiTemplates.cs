@@ -26,6 +26,7 @@ public static class GuiTemplates
         Node panels = UiFactory.Stretched(PANELS, gui).Node;
         PanelTemplates.BuildFirstPerson(panels);
         InfoPanelTemplate.Build(panels);
+        RoutePanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
         GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
