@@ -23,7 +23,8 @@ public sealed class RouteLines : Behaviour
     /// <summary>Over the trails' own lines (6 units), so the route stays on top.</summary>
     public const float HOVER = 7f;
 
-    public const float WIDTH = 7f;
+    /// <summary>Six times a trail's width: the route reads as a band over the trails even with the whole region in view.</summary>
+    public const float WIDTH = 24f;
 
     /// <summary>The received track's colour: violet, apart from every waymark colour.</summary>
     public static readonly Color RECEIVED_COLOR = Color.FromHex("#8E24AA");

@@ -16,7 +16,24 @@ public sealed class TrailRouter
     /// <summary>Closer than this (scene units) a place counts as on its nearest trail: no walk to it is drawn.</summary>
     public const float ON_TRAIL_DISTANCE = 1f;
 
+    /// <summary>In winter, with no way round, a closed trail's minutes count this many times over in the search, so
+    /// the route walks as few closed trails as it can; the times shown stay the stored ones.</summary>
+    public const double CLOSED_PENALTY = 1000;
+
     private readonly TrailGraph _graph;
+
+    /// <summary>How the search treats trails closed in winter.</summary>
+    private enum Closures
+    {
+        /// <summary>Out of season: no trail is closed.</summary>
+        Open,
+
+        /// <summary>Closed trails are barred.</summary>
+        Barred,
+
+        /// <summary>Closed trails are walked only where nothing else leads on.</summary>
+        Penalised,
+    }
 
     public TrailRouter(TrailGraph graph)
     {
@@ -61,10 +78,10 @@ public sealed class TrailRouter
             {
                 return RouteResult.Failed(RouteProblem.SamePlace, s);
             }
-            List<Piece>? pieces = Search(ends[s], ends[s + 1], allowClosed: !winter, ignoreOneWay: false);
+            List<Piece>? pieces = Search(ends[s], ends[s + 1], winter ? Closures.Barred : Closures.Open, ignoreOneWay: false);
             if (pieces is null && winter)
             {
-                pieces = Search(ends[s], ends[s + 1], allowClosed: true, ignoreOneWay: false);
+                pieces = Search(ends[s], ends[s + 1], Closures.Penalised, ignoreOneWay: false);
                 if (pieces is not null)
                 {
                     closed.AddRange(pieces.Select(p => _graph.Edges[p.Edge].Trail).Where(t => t.WinterClosure).Except(closed));
@@ -82,7 +99,7 @@ public sealed class TrailRouter
     // Without a way even through closed trails: one-way trails against their direction, or nothing at all.
     private RouteResult Diagnose(End from, End to, int section)
     {
-        List<Piece>? against = Search(from, to, allowClosed: true, ignoreOneWay: true);
+        List<Piece>? against = Search(from, to, Closures.Penalised, ignoreOneWay: true);
         if (against is null)
         {
             return RouteResult.Failed(RouteProblem.Disconnected, section);
@@ -151,20 +168,21 @@ public sealed class TrailRouter
         }
     }
 
-    /// <summary>The cost of walking <paramref name="share"/> of an edge one way; null where that way is barred.</summary>
-    private Cost? Walk(int edge, bool forward, double share, bool allowClosed, bool ignoreOneWay)
+    /// <summary>The search's cost of walking <paramref name="share"/> of an edge one way; null where that way is barred.</summary>
+    private Cost? Walk(int edge, bool forward, double share, Closures closures, bool ignoreOneWay)
     {
         TrailEdge e = _graph.Edges[edge];
-        if (!allowClosed && e.Trail.WinterClosure)
+        bool closed = closures != Closures.Open && e.Trail.WinterClosure;
+        if (closed && closures == Closures.Barred)
         {
             return null;
         }
         int? minutes = e.Minutes(forward) ?? (ignoreOneWay ? e.Minutes(!forward) : null);
-        return minutes is int m ? new Cost(m * share, e.Metres * share) : null;
+        return minutes is int m ? new Cost(m * share * (closed ? CLOSED_PENALTY : 1), e.Metres * share) : null;
     }
 
     /// <summary>The pieces of the best walk from <paramref name="from"/> to <paramref name="to"/>, or null when there is none.</summary>
-    private List<Piece>? Search(End from, End to, bool allowClosed, bool ignoreOneWay)
+    private List<Piece>? Search(End from, End to, Closures closures, bool ignoreOneWay)
     {
         int n = _graph.NodeCount;
         var cost = new Cost[n];
@@ -191,11 +209,11 @@ public sealed class TrailRouter
         else
         {
             TrailEdge e = _graph.Edges[from.Edge];
-            if (Walk(from.Edge, true, 1 - from.Fraction, allowClosed, ignoreOneWay) is { } ahead)
+            if (Walk(from.Edge, true, 1 - from.Fraction, closures, ignoreOneWay) is { } ahead)
             {
                 Reach(e.To, ahead, -2);
             }
-            if (Walk(from.Edge, false, from.Fraction, allowClosed, ignoreOneWay) is { } behind)
+            if (Walk(from.Edge, false, from.Fraction, closures, ignoreOneWay) is { } behind)
             {
                 Reach(e.From, behind, -3);
             }
@@ -209,7 +227,7 @@ public sealed class TrailRouter
         if (!from.IsNode && !to.IsNode && from.Edge == to.Edge)
         {
             bool forward = to.Fraction >= from.Fraction;
-            if (Walk(from.Edge, forward, Math.Abs(to.Fraction - from.Fraction), allowClosed, ignoreOneWay) is { } along)
+            if (Walk(from.Edge, forward, Math.Abs(to.Fraction - from.Fraction), closures, ignoreOneWay) is { } along)
             {
                 best = along;
                 direct = true;
@@ -241,11 +259,11 @@ public sealed class TrailRouter
             else
             {
                 TrailEdge target = _graph.Edges[to.Edge];
-                if (node == target.From && Walk(to.Edge, true, to.Fraction, allowClosed, ignoreOneWay) is { } inward && entry.Cost + inward < best)
+                if (node == target.From && Walk(to.Edge, true, to.Fraction, closures, ignoreOneWay) is { } inward && entry.Cost + inward < best)
                 {
                     (best, finishNode, finishForward, direct) = (entry.Cost + inward, node, true, false);
                 }
-                if (node == target.To && Walk(to.Edge, false, 1 - to.Fraction, allowClosed, ignoreOneWay) is { } back && entry.Cost + back < best)
+                if (node == target.To && Walk(to.Edge, false, 1 - to.Fraction, closures, ignoreOneWay) is { } back && entry.Cost + back < best)
                 {
                     (best, finishNode, finishForward, direct) = (entry.Cost + back, node, false, false);
                 }
@@ -254,7 +272,7 @@ public sealed class TrailRouter
             {
                 int edge = arc >> 1;
                 bool forward = (arc & 1) == 0;
-                if (Walk(edge, forward, 1, allowClosed, ignoreOneWay) is { } step)
+                if (Walk(edge, forward, 1, closures, ignoreOneWay) is { } step)
                 {
                     TrailEdge e = _graph.Edges[edge];
                     Reach(forward ? e.To : e.From, entry.Cost + step, arc);

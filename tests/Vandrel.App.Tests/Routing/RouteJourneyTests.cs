@@ -81,7 +81,7 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
         world.Proxy.SelectComponent(parking);
         world.Host.StepSeconds(0.5);
         ActionButton(RouteActions.ROUTE_FROM).OnClick.Invoke();
-        world.Host.Step();
+        world.Host.Step(2);
         Assert.True(RoutePanel.Node.ActiveSelf);
         Assert.Equal(RoutePanelController.Slot.Destination, RoutePanel.Picking);
         Assert.Equal(parking.GetEntity()!.Name, planner.Start!.Name);
@@ -96,7 +96,7 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
         // The summary and the legs.
         Route route = Assert.IsType<Route>(planner.Result?.Route);
         Assert.Equal(RoutePanelController.Slot.None, RoutePanel.Picking);
-        Assert.Equal(route.Legs.Count, RoutePanel.Node.Find(RoutePanelTemplate.LEGS)!.Children.Count(c => !c.IsDestroyPending));
+        Assert.Equal(route.Legs.Count, RoutePanel.Node.Find(RoutePanelTemplate.LEGS)!.Children.Count(c => c.ActiveSelf));
         Assert.Contains(" km · ", RoutePanel.Node.Find(RoutePanelTemplate.SUMMARY + "/Totals")!.GetBehaviour<Text>()!.Value);
         Assert.Equal(route.Legs.Count, world.Find(RoutePlanner.NODE_PATH).GetBehaviour<RouteLines>()!.Lines.Count);
         world.Host.Step(3);

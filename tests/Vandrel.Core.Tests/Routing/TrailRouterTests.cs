@@ -21,6 +21,7 @@ public sealed class TrailRouterTests
     [InlineData("2 5", false, "2 6", 30)] // equal times: the shorter way wins (760 m against 800 m)
     [InlineData("5 9", false, "9", 10)] // a one-way trail forwards
     [InlineData("3 6", true, "7", 10)] // closed in winter with no way round: walked, and named below
+    [InlineData("1 6", true, "1 2 7", 50)] // ... but no closed trail more than needed: not the closed shortcut on the way
     public void Routes_take_the_fastest_way_in_the_direction_walked(string places, bool winter, string legs, double minutes)
     {
         RouteResult result = Find(places, winter);
@@ -34,6 +35,7 @@ public sealed class TrailRouterTests
 
     [Theory]
     [InlineData("3 6", true, new long[] { 7 })] // in winter and no way round: the route says which closed trail it needs
+    [InlineData("1 6", true, new long[] { 7 })]
     [InlineData("3 6", false, new long[0])]
     [InlineData("1 3", true, new long[0])] // a way round exists: nothing closed is walked
     public void A_route_names_the_closed_trails_it_cannot_avoid(string places, bool winter, long[] closed)

@@ -64,13 +64,14 @@ public sealed class RoutePanelController : AbstractPanelController
     private readonly Dictionary<string, Button> _buttons = [];
     private RoutePlanner? _planner;
     private int _via;
+    private Slot _next;
     private string? _folder;
 
     /// <summary>What the picker chooses now; <see cref="Slot.None"/> while it is closed.</summary>
     public Slot Picking { get; private set; }
 
     /// <summary>The picker's result buttons, in order.</summary>
-    public IEnumerable<Button> Results => _results.Children.Where(c => !c.IsDestroyPending).Select(c => c.GetBehaviour<Button>()).OfType<Button>();
+    public IEnumerable<Button> Results => _results.Children.Where(c => !c.IsDestroyPending && c.ActiveSelf).Select(c => c.GetBehaviour<Button>()).OfType<Button>();
 
     public Button ButtonOf(string key) => _buttons[key];
 
@@ -162,12 +163,13 @@ public sealed class RoutePanelController : AbstractPanelController
         AskOrFrame(planner);
     }
 
-    // With an end missing the picker asks for it; with both, the route is shown whole.
+    // With an end missing the picker asks for it (on the next frame, once the field has finished with the key that
+    // chose the last place); with both, the route is shown whole.
     private void AskOrFrame(RoutePlanner planner)
     {
         if (planner.Start is null || planner.Destination is null)
         {
-            OpenPicker(planner.Start is null ? Slot.Start : Slot.Destination);
+            _next = planner.Start is null ? Slot.Start : Slot.Destination;
         }
         else
         {
@@ -181,7 +183,10 @@ public sealed class RoutePanelController : AbstractPanelController
     {
         PanelHelper.GetPanel<MainMenuPanelController>()?.Hide(true);
         Show();
-        FrameRoute();
+        if (Planner is { } planner)
+        {
+            AskOrFrame(planner);
+        }
     }
 
     /// <summary>Shows the panel with the picker of GPX files open (the main menu's "Open GPX").</summary>
@@ -203,6 +208,11 @@ public sealed class RoutePanelController : AbstractPanelController
 
     protected override void Update()
     {
+        if (_next != Slot.None)
+        {
+            OpenPicker(_next);
+            _next = Slot.None;
+        }
         if (Picking != Slot.None && FrameInput.GetKeyUp(FrameInput.BACK_KEY) && IsTopmost())
         {
             ClosePicker();
@@ -372,14 +382,19 @@ public sealed class RoutePanelController : AbstractPanelController
         {
             return;
         }
+        // From above no ridge hides a part of the route.
+        if (camera.CurrentView != ViewType.TOP)
+        {
+            camera.SwitchViewType(ViewType.TOP);
+        }
         camera.Focus(b.Centre, FocusOffset.left, onTargetReached: () =>
         {
             float distance = Vector3.Distance(camera.Node.Position, b.Centre);
             if (distance > 0)
             {
                 // Half the lens's height covers the route's radius with a margin.
-                float fov = 2f * MathF.Atan(1.4f * b.Radius / distance) * 180f / MathF.PI;
-                camera.SetLensFieldOfView(Math.Clamp(fov, CameraController.FOV_ZOOM_MIN, CameraController.FOV_ZOOM_MAX));
+                float fov = 2f * MathF.Atan(1.3f * b.Radius / distance) * 180f / MathF.PI;
+                camera.SetLensFieldOfView(Math.Clamp(fov, CameraController.FOV_ZOOM_MIN, CameraController.FOV_ZOOM_MAX_TOP));
             }
         });
     }
@@ -402,7 +417,7 @@ public sealed class RoutePanelController : AbstractPanelController
         if (route is not null)
         {
             _totals.Value = FormattingUtils.FormatLengthKilometers((int)Math.Round(route.Metres)) + " · " + FormattingUtils.FormatDuration((int)Math.Round(route.Minutes));
-            _climb.Value = "↑ " + FormattingUtils.FormatLengthMeters((int)Math.Round(route.Climb)) + "   ↓ " + FormattingUtils.FormatLengthMeters((int)Math.Round(route.Descent));
+            _climb.Value = Format("ui.route.summary.climb", FormattingUtils.FormatLengthMeters((int)Math.Round(route.Climb)), FormattingUtils.FormatLengthMeters((int)Math.Round(route.Descent)));
             _rule.Value = Format("ui.route.summary.rule", FormattingUtils.FormatDuration(route.RuleMinutes));
         }
         _notes.Value = NotesOf(planner);
@@ -422,6 +437,16 @@ public sealed class RoutePanelController : AbstractPanelController
             PlaceRow("ui.route.place.via", planner.Vias[i], () => OpenPicker(Slot.Via, via), () => planner.RemoveVia(via));
         }
         PlaceRow("ui.route.place.destination", planner.Destination, () => OpenPicker(Slot.Destination), null);
+        Localize(_places);
+    }
+
+    // A text made on a live scene takes its key after it was created: show the message now.
+    private static void Localize(Node rows)
+    {
+        foreach (LocalizedText text in rows.GetBehavioursInChildren<LocalizedText>())
+        {
+            text.Invalidate();
+        }
     }
 
     private void PlaceRow(string roleKey, RoutePlace? place, Action change, Action? remove)
@@ -445,7 +470,7 @@ public sealed class RoutePanelController : AbstractPanelController
         {
             List<RoutePlace> places = planner.Places();
             string from = places[Math.Min(failed.Section, places.Count - 1)].Name, to = places[Math.Min(failed.Section + 1, places.Count - 1)].Name;
-            string trails = string.Join(", ", failed.Trails.Select(t => t.ToString()));
+            string trails = Names(failed.Trails);
             notes.Add(failed.Problem switch
             {
                 RouteProblem.SamePlace => Format("ui.route.problem.sameplace", from),
@@ -458,7 +483,7 @@ public sealed class RoutePanelController : AbstractPanelController
         {
             if (route.ClosedTrails.Count > 0)
             {
-                notes.Add(Format("ui.route.note.closed", string.Join(", ", route.ClosedTrails.Select(t => t.ToString()))));
+                notes.Add(Format("ui.route.note.closed", Names(route.ClosedTrails)));
             }
             for (int i = 0; i < route.Places.Count; i++)
             {
@@ -470,6 +495,16 @@ public sealed class RoutePanelController : AbstractPanelController
         }
         return string.Join("\n", notes);
     }
+
+    /// <summary>The first few trails by name (start – end for one without), and how many more.</summary>
+    private static string Names(IReadOnlyList<Trail> trails)
+    {
+        const int SHOWN = 3;
+        string names = string.Join(", ", trails.Take(SHOWN).Select(LegName));
+        return trails.Count > SHOWN ? Format("ui.route.note.more", names, trails.Count - SHOWN) : names;
+    }
+
+    private static string LegName(Trail trail) => string.IsNullOrEmpty(trail.Name) ? trail.StartName + " – " + trail.EndName : trail.Name;
 
     private void RenderProfile(RoutePlanner planner, Route? route)
     {
@@ -496,7 +531,7 @@ public sealed class RoutePanelController : AbstractPanelController
         foreach (RouteLeg leg in route.Legs)
         {
             Color colour = Color.FromHex(ComponentAssets.PATH_COLORS[lines.ColorOf(leg.Trail)]);
-            string text = leg.Trail is null ? Format("ui.route.leg.walk", leg.FromName, leg.ToName) : leg.FromName + " → " + leg.ToName;
+            string text = leg.Trail is null ? Format("ui.route.leg.walk", leg.FromName, leg.ToName) : leg.FromName + " – " + leg.ToName;
             RoutePanelTemplate.LegRow(_legs, colour, text, FormattingUtils.FormatDuration((int)Math.Round(leg.Minutes)));
         }
     }
@@ -513,10 +548,12 @@ public sealed class RoutePanelController : AbstractPanelController
         _received.Find("Text")!.GetBehaviour<Text>()!.Value = Format("ui.route.received", FormattingUtils.FormatLengthKilometers((int)Math.Round(metres)), received.Points.Count.ToString(CultureInfo.InvariantCulture));
     }
 
+    // Out of the layout at once: destruction waits for the end of the frame.
     private static void ClearChildren(Node node)
     {
         foreach (Node child in node.Children.ToList())
         {
+            child.SetActive(false);
             child.Destroy();
         }
     }

@@ -27,9 +27,15 @@ public static class RoutePanelTemplate
     public const string LEGS = CONTENT + "/Legs";
     public const string RECEIVED = CONTENT + "/Received";
 
-    public const float WIDTH = 620f;
-    public const float ROW_HEIGHT = 64f;
-    public const float SMALL_BUTTON_HEIGHT = 56f;
+    public const float WIDTH = 760f;
+    public const float ROW_HEIGHT = 72f;
+    public const float SMALL_BUTTON_HEIGHT = 60f;
+    public const float SMALL_BUTTON_WIDTH = 160f;
+
+    /// <summary>The panel's type: a step over the body and caption sizes, so a 1334 × 750 window shows at least 15 px and 13 px.</summary>
+    public const float TEXT = Theme.TYPE_BODY + 4;
+
+    public const float SMALL_TEXT = Theme.TYPE_CAPTION + 6;
 
     private static readonly RectOffset SIDES = new(28, 28, 0, 0);
 
@@ -54,32 +60,32 @@ public static class RoutePanelTemplate
         grid.Spacing = new Vector2(Theme.SPACING, Theme.SPACING);
         foreach (string key in RoutePanelController.BUTTON_KEYS)
         {
-            InfoPanelTemplate.ActionButton(buttons.Node, key);
+            Button(buttons.Node, key);
         }
 
         Node picker = Section(content, "Picker", Theme.SPACING);
-        InputField input = UiFactory.InputField("Input", picker, "", fontSize: Theme.TYPE_BODY);
+        InputField input = UiFactory.InputField("Input", picker, "", fontSize: TEXT);
         UiKit.Sized(input.Node, preferredHeight: ROW_HEIGHT + 8);
         Section(picker, "Results", 0);
         picker.SetActive(false);
 
         Node summary = Section(content, "Summary", Theme.SPACING / 2);
         UiKit.Label("Totals", summary, "", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
-        UiKit.Label("Climb", summary, "", Theme.TYPE_BODY, Theme.TEXT);
-        UiKit.Label("Rule", summary, "", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY);
-        Text notes = UiKit.Label("Text", Section(content, "Notes", 0), "", Theme.TYPE_CAPTION, Theme.TEXT);
+        UiKit.Label("Climb", summary, "", TEXT, Theme.TEXT);
+        UiKit.Label("Rule", summary, "", SMALL_TEXT, Theme.TEXT_SECONDARY);
+        Text notes = UiKit.Label("Text", Section(content, "Notes", 0), "", SMALL_TEXT, Theme.TEXT);
         notes.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         Node profile = Section(content, "Profile", 0);
         // The chart keeps its own room for the altitude labels on the left.
-        profile.GetBehaviour<VerticalLayoutGroup>()!.Padding = new RectOffset(0, SIDES.Right, 0, 0);
+        profile.GetBehaviour<VerticalLayoutGroup>()!.Padding = new RectOffset(Theme.SPACING * 2, SIDES.Right, 0, 0);
         ElevationProfileTemplate.BuildChart(profile);
         Section(content, "Legs", 0);
 
         Node received = Section(content, "Received", Theme.SPACING / 2);
-        UiKit.Label("Title", received, "", Theme.TYPE_BODY, RouteLinesColor(), bold: true);
-        UiKit.Label("Text", received, "", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY);
-        InfoPanelTemplate.ActionButton(received, "ui.route.button.hidetrack");
+        UiKit.Label("Title", received, "", TEXT, RouteLinesColor(), bold: true);
+        UiKit.Label("Text", received, "", SMALL_TEXT, Theme.TEXT_SECONDARY);
+        Button(received, "ui.route.button.hidetrack");
 
         root.Node.AddBehaviour<RoutePanelController>();
         return root.Node;
@@ -113,21 +119,29 @@ public static class RoutePanelTemplate
         RectTransform row = UiFactory.Rect("Place", parent);
         UiKit.Sized(row.Node, preferredHeight: ROW_HEIGHT);
         UiKit.Row(row.Node, RectOffset.Zero, Theme.SPACING, TextAnchor.MiddleLeft);
-        Text role = UiKit.Localized("Role", row.Node, roleKey, Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, bold: true);
+        Text role = UiKit.Localized("Role", row.Node, roleKey, SMALL_TEXT, Theme.TEXT_SECONDARY, bold: true);
         UiKit.Sized(role.Node, preferredWidth: 120);
         Text label = name is null
-            ? UiKit.Localized("Name", row.Node, placeholderKey, Theme.TYPE_BODY, Theme.TEXT_SECONDARY)
-            : UiKit.Label("Name", row.Node, name, Theme.TYPE_BODY, Theme.TEXT);
+            ? UiKit.Localized("Name", row.Node, placeholderKey, TEXT, Theme.TEXT_SECONDARY)
+            : UiKit.Label("Name", row.Node, name, TEXT, Theme.TEXT);
         label.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(label.Node, flexibleWidth: 1);
         return row.Node;
     }
 
+    /// <summary>The info panel's outlined button, its label in the panel's small type.</summary>
+    public static Button Button(Node parent, string labelKey)
+    {
+        Button button = InfoPanelTemplate.ActionButton(parent, labelKey);
+        button.Node.Find("Text")!.GetBehaviour<Text>()!.FontSize = SMALL_TEXT;
+        return button;
+    }
+
     /// <summary>A small outlined button in a row.</summary>
     public static Button SmallButton(Node row, string labelKey)
     {
-        Button button = InfoPanelTemplate.ActionButton(row, labelKey);
-        UiKit.Sized(button.Node, preferredHeight: SMALL_BUTTON_HEIGHT);
+        Button button = Button(row, labelKey);
+        UiKit.Sized(button.Node, preferredWidth: SMALL_BUTTON_WIDTH, preferredHeight: SMALL_BUTTON_HEIGHT);
         return button;
     }
 
@@ -139,12 +153,12 @@ public static class RoutePanelTemplate
         Button button = row.Node.AddBehaviour<Button>();
         button.Colors = UiKit.ROW_COLORS;
         UiKit.Row(row.Node, new RectOffset(8, 8, 0, 0), Theme.SPACING, TextAnchor.MiddleLeft);
-        Text name = UiKit.Label("Text", row.Node, text, Theme.TYPE_BODY, Theme.TEXT);
+        Text name = UiKit.Label("Text", row.Node, text, TEXT, Theme.TEXT);
         name.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(name.Node, flexibleWidth: 1);
         if (detail is not null)
         {
-            UiKit.Label("Detail", row.Node, detail, Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY);
+            UiKit.Label("Detail", row.Node, detail, SMALL_TEXT, Theme.TEXT_SECONDARY);
         }
         return button;
     }
@@ -161,10 +175,11 @@ public static class RoutePanelTemplate
         dot.BorderColor = Theme.DIVIDER;
         dot.RaycastTarget = false;
         UiKit.Sized(dot.Node, 24, 24);
-        Text label = UiKit.Label("Text", row.Node, text, Theme.TYPE_CAPTION + 2, Theme.TEXT);
+        Text label = UiKit.Label("Text", row.Node, text, SMALL_TEXT, Theme.TEXT);
         label.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(label.Node, flexibleWidth: 1);
-        UiKit.Label("Time", row.Node, time, Theme.TYPE_CAPTION + 2, Theme.TEXT_SECONDARY, bold: true);
+        Text duration = UiKit.Label("Time", row.Node, time, SMALL_TEXT, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleRight);
+        UiKit.Sized(duration.Node, preferredWidth: 150);
         return row.Node;
     }
 }
