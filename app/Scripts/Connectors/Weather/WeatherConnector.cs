@@ -38,8 +38,14 @@ public static class WeatherConnector
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
     };
 
-    /// <summary>The forecast endpoint's base address (ending in "/"); set by the application at start.</summary>
-    public static Uri? BaseAddress { get; set; }
+    private static Uri? _baseAddress;
+
+    /// <summary>The forecast endpoint's base address (ending in "/"): the one set here, else this run's (the setting or the stand-in).</summary>
+    public static Uri? BaseAddress
+    {
+        get => _baseAddress ?? ContentEndpoints.Current?.ForecastBaseAddress;
+        set => _baseAddress = value;
+    }
 
     /// <summary>The request the connector sends; the application's HTTP layer, replaced by tests.</summary>
     public static IForecastTransport Transport { get; set; } = new HttpForecastTransport();

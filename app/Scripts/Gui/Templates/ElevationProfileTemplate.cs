@@ -16,6 +16,36 @@ public static class ElevationProfileTemplate
 
     private static readonly Color GRID = new(0f, 0f, 0f, 0.08f);
 
+    /// <summary>Fills the profile section's slot: the chart, and a note for a trail without one.</summary>
+    public static ElevationProfile Build(Node slot)
+    {
+        RectTransform box = UiFactory.Rect("Box", slot);
+        UiKit.Column(box.Node, new RectOffset(0, 16, 8, 0));
+        BuildChart(box.Node);
+        Text unavailable = UiKit.Localized("Unavailable", slot, "ui.infopanel.profile.unavailable", SectionTemplates.CAPTION, Theme.TEXT_SECONDARY);
+        unavailable.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        UiKit.Sized(unavailable.Node, preferredHeight: 48);
+        unavailable.Node.SetActive(false);
+        return slot.AddBehaviour<ElevationProfile>();
+    }
+
+    /// <summary>The map's marker of the pointed profile point: a ringed dot behind the panel's card, over the map.</summary>
+    public static RectTransform BuildMapMarker(Node overlay)
+    {
+        RectTransform marker = UiFactory.Rect("ProfileMarker", overlay);
+        overlay.AddChild(marker.Node, 0);
+        marker.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
+        CircleShape ring = marker.Node.AddBehaviour<CircleShape>();
+        ring.Color = Color.White;
+        ring.RaycastTarget = false;
+        RectTransform dot = UiFactory.Rect("Dot", marker.Node);
+        dot.Stretch(8, 8, 8, 8);
+        CircleShape inner = dot.Node.AddBehaviour<CircleShape>();
+        inner.Color = Theme.ACCENT_DARK;
+        inner.RaycastTarget = false;
+        return marker;
+    }
+
     /// <summary>A chart node "Chart" of the chart's height below <paramref name="parent"/>, carrying <see cref="ElevationProfileChart"/>.</summary>
     public static ElevationProfileChart BuildChart(Node parent)
     {
@@ -44,14 +74,14 @@ public static class ElevationProfileTemplate
         UiKit.Row(readout.Node, new RectOffset(16, 16, 8, 8));
         readout.Node.AddBehaviour<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         readout.Node.GetBehaviour<ContentSizeFitter>()!.VerticalFit = FitMode.PreferredSize;
-        UiKit.Label("Text", readout.Node, "", Theme.TYPE_CAPTION, Theme.TEXT, bold: true);
+        UiKit.Label("Text", readout.Node, "", SectionTemplates.CAPTION, Theme.TEXT, bold: true);
         return chart.Node.AddBehaviour<ElevationProfileChart>();
     }
 
     /// <summary>One axis label under <paramref name="parent"/>, its <paramref name="anchor"/> side at the parent's bottom-left.</summary>
     public static Text AxisLabel(Node parent, string value, TextAnchor anchor)
     {
-        Text label = UiKit.Label("Label", parent, value, Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, alignment: anchor);
+        Text label = UiKit.Label("Label", parent, value, SectionTemplates.CAPTION, Theme.TEXT_SECONDARY, alignment: anchor);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Vector2 pivot = anchor == TextAnchor.UpperCenter ? new Vector2(0.5f, 1) : new Vector2(1, 0.5f);
         label.RectTransform.Place(Vector2.Zero, Vector2.Zero, pivot, Vector2.Zero, new Vector2(160, Theme.TYPE_CAPTION + 8));

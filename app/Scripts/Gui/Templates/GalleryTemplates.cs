@@ -48,7 +48,7 @@ public static class GalleryTemplates
         Image author = UiFactory.Image("Author", attribution.Node, Color.Clear);
         author.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         UiKit.Row(author.Node, RectOffset.Zero);
-        UiKit.Label("Name", author.Node, "", Theme.TYPE_BODY, Theme.TEXT_ON_DARK);
+        UiKit.Label("Name", author.Node, "", SectionTemplates.TEXT, Theme.TEXT_ON_DARK);
 
         Button close = UiKit.CircleButton("ButtonClose", root.Node, HudTemplate.SPRITES + "ic_close");
         RectTransform closeRect = RectTransform.Of(close.Node);
@@ -82,7 +82,7 @@ public static class GalleryTemplates
         Image displayable = UiFactory.Image("Displayable", page.Node, Color.Clear);
         displayable.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
         displayable.Node.AddBehaviour<EventTrigger>();
-        Picture(displayable.Node, Theme.TYPE_BODY);
+        Picture(displayable.Node, SectionTemplates.TEXT);
         return page.Node;
     }
 
@@ -91,7 +91,7 @@ public static class GalleryTemplates
     {
         RectTransform root = UiFactory.Rect("Thumbnail");
         UiKit.Sized(root.Node, preferredWidth: STRIP_HEIGHT * 4 / 3, preferredHeight: STRIP_HEIGHT);
-        RawImage image = Picture(root.Node, Theme.TYPE_CAPTION);
+        RawImage image = Picture(root.Node, SectionTemplates.CAPTION);
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
         return root.Node;
     }
