@@ -33,9 +33,9 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
 
     private static RoutePanelController RoutePanel => PanelHelper.GetPanel<RoutePanelController>()!;
 
-    private RegionWorld Open()
+    private RegionWorld Open(string? dataPath = null)
     {
-        var world = new RegionWorld();
+        var world = new RegionWorld(dataPath: dataPath);
         Platform.Settings = Settings.Load(Path.Combine(Path.GetDirectoryName(AppPaths.DefaultAssetsPath())!, "app"), ["--" + DownloadFolder.SETTING + "=" + _downloads]);
         world.Host.Step(2);
         return world;
@@ -128,9 +128,9 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_trail_exported_from_its_panel_reads_back_as_its_course_and_the_route_survives_a_restart()
     {
-        string saved;
+        string data = Path.Combine(Path.GetTempPath(), "vandrel-route-restart-" + Guid.NewGuid().ToString("N"));
         RoutePlace start, destination;
-        using (RegionWorld world = Open())
+        using (RegionWorld world = Open(data))
         {
             RoutePlanner planner = Planner(world);
             TrailEdge edge = planner.Router.Graph.Edges[planner.Router.Graph.Edges.Count / 2];
@@ -158,20 +158,15 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
             (start, destination) = (ends[0], ends[1]);
             planner.SetStart(start);
             planner.SetDestination(destination);
-            saved = Platform.Preferences.GetString(Core.ApplicationPreferences.ROUTE_PLACES);
         }
-        using (var world = new RegionWorld(configure: () =>
+        using (RegionWorld world = Open(data))
         {
-            Platform.Preferences = new MemoryPreferenceStore();
-            Platform.Preferences.SetString(Core.ApplicationPreferences.ROUTE_PLACES, saved);
-        }))
-        {
-            world.Host.Step(2);
             RoutePlanner planner = Planner(world);
             Assert.Equal(start.Id, planner.Start?.Id);
             Assert.Equal(destination.Id, planner.Destination?.Id);
             Assert.NotNull(planner.Result);
         }
+        Directory.Delete(data, recursive: true);
     }
 
     private static Button ActionButton(string key) =>
