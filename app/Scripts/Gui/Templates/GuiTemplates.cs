@@ -26,8 +26,10 @@ public static class GuiTemplates
         Node panels = UiFactory.Stretched(PANELS, gui).Node;
         PanelTemplates.BuildFirstPerson(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
+        SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
+        hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
 
         Image overlay = UiFactory.Image(MODAL, gui, Colors.OVERLAY_DARK);
         overlay.RectTransform.Stretch();
