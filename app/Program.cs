@@ -1,4 +1,6 @@
 using System.Globalization;
+using Orlevo.Vandrel.Connectors;
+using Orlevo.Vandrel.Content;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
@@ -30,6 +32,7 @@ public static class Program
             Console.Error.WriteLine("Vandrel cannot start: " + e.Message);
             return 2;
         }
+        SetUpContent(settings);
         if (args.Contains(HEADLESS_FLAG))
         {
             return RunHeadless(ReadInt(args, "--frames", 120));
@@ -63,12 +66,29 @@ public static class Program
     internal static void SetUpPlatform(AppSettings settings)
     {
         Platform.Settings = settings.Source;
+        AppSettings.Current = settings;
         Platform.Paths = AppPaths.FromSettings(settings.Source);
         Directory.CreateDirectory(Platform.Paths.PersistentDataPath);
         Platform.Preferences = new FilePreferenceStore(Path.Combine(Platform.Paths.PersistentDataPath, FilePreferenceStore.FILE_NAME));
         Platform.Analytics = new JsonLinesAnalyticsSink(Path.Combine(Platform.Paths.PersistentDataPath, JsonLinesAnalyticsSink.FILE_NAME));
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Platform.Device.ForcedClass = settings.DeviceClass;
+    }
+
+    // Kept for the whole run: the stand-in serves until the process ends.
+    private static ContentStandIn? _contentStandIn;
+
+    /// <summary>The online content's endpoints; without them (the stand-in could not start) every screen shows its cache.</summary>
+    private static void SetUpContent(AppSettings settings)
+    {
+        try
+        {
+            _contentStandIn = EmbeddedContentService.SetUp(settings, Platform.Paths.AssetsPath, Platform.Paths.PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Logger.LogError("The content stand-in could not start, online content is offline: " + e.Message);
+        }
     }
 
     private static int RunHeadless(int frames)

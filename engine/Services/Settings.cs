@@ -44,6 +44,10 @@ public sealed class Settings
     /// <summary>The text at <paramref name="key"/>, or null.</summary>
     public string? GetString(string key) => _configuration[key];
 
+    /// <summary>The names of the keys directly below the section <paramref name="section"/> ("Links" gives "Website", ...).</summary>
+    public IReadOnlyList<string> GetChildKeys(string section) =>
+        _configuration.GetSection(section).GetChildren().Select(c => c.Key).Distinct(StringComparer.OrdinalIgnoreCase).ToList();
+
     public string GetString(string key, string fallback) => _configuration[key] is { } v ? v : fallback;
 
     /// <summary>The text at <paramref name="key"/>; a missing or empty value fails with the key's name.</summary>
