@@ -192,9 +192,9 @@ public static class SearchPanelTemplate
         UiKit.Sized(root.Node, preferredWidth: ADVERTISEMENT_WIDTH);
         Image shadow = UiKit.Card("Shadow", root.Node);
         shadow.RectTransform.Stretch();
-        Image image = UiFactory.Image("Image", shadow.Node, Color.White);
-        image.RectTransform.Stretch();
-        image.CornerRadius = Theme.RADIUS_CARD;
+        // The picture covers the card; the card's grey shows until it arrives.
+        shadow.Color = Theme.DIVIDER;
+        RawImage image = UiFactory.Rect("Image", shadow.Node).Stretch().Node.AddBehaviour<RawImage>();
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
         Image band = UiFactory.Image("TitleBackground", shadow.Node, new Color(0f, 0f, 0f, 0.55f));
         band.RectTransform.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
