@@ -90,6 +90,7 @@ public sealed partial class SearchPanelController
         if (tile.Find(ADVERTISEMENT_IMAGE)?.GetBehaviour<RawImage>() is { } image)
         {
             image.Texture = picture;
+            PictureFit.Cover(image);
         }
     }
 

@@ -335,9 +335,9 @@ public sealed partial class SearchPanelController : AbstractMainMenuPanelControl
     /// Opens <paramref name="component"/> the way a tap on its label does: the label is selected when it exists, so the
     /// path is highlighted and later deselected with it; the interface then shows the info panel and flies there.
     /// </summary>
-    internal void OpenComponent(ComponentSceneObject component)
+    internal static void OpenComponent(ComponentSceneObject component)
     {
-        TagController? tags = Loop?.Find(TagController.NODE_PATH)?.GetBehaviour<TagController>();
+        TagController? tags = FrameLoop.Current?.Find(TagController.NODE_PATH)?.GetBehaviour<TagController>();
         if (component.UITag?.GetBehaviour<Tag>() is { } tag && tags is not null)
         {
             tags.SelectTag(tag);

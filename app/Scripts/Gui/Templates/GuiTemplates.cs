@@ -28,6 +28,7 @@ public static class GuiTemplates
         InfoPanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
         SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
+        ContentPanelTemplates.Build(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
         hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
