@@ -101,7 +101,7 @@ public sealed partial class RoutePlanner
             string message = string.Format(I18N.Instance.CultureInfo, Text("ui.route.export.done"), path);
             ShowToast(new Toast(new ModalContent(message,
                 [
-                    new ToastButton(Text("ui.route.export.openfolder"), () => FolderOpener.Open(folder), ToastButton.MeaningEnum.Positive),
+                    new ToastButton(Text("ui.route.export.openfolder"), () => Engine.Services.Platform.UrlOpener.Open(new Uri(folder)), ToastButton.MeaningEnum.Positive),
                     new ToastButton(Text("ui.toast.button.ok"), null, ToastButton.MeaningEnum.Neutral),
                 ], overlay: false), AbstractModal.DurationEnum.Long));
         }

@@ -29,9 +29,12 @@ public static class GuiTemplates
         RoutePanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
         HikingListTemplate.Build(panels);
+        SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
+        ContentPanelTemplates.Build(panels);
         GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
+        hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
 
         Image overlay = UiFactory.Image(MODAL, gui, Colors.OVERLAY_DARK);
         overlay.RectTransform.Stretch();
