@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.Panels;
 using Orlevo.Vandrel.Tests.Components;
 using Visibility = Orlevo.Vandrel.Gui.Panels.InfoPanelController.Visibility;
@@ -55,6 +56,7 @@ public sealed class InfoPanelSectionsJourneyTests
             t.StartAltitude = 1500;
             t.EndAltitude = 1900;
             t.DurationThere = 75;
+            t.DurationBack = 60;
         });
 
         // The stand-in dates its forecast by the real clock: the world's clock starts there too.
@@ -73,6 +75,20 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.True(world.Host.StepUntil(() => gallery.IsFilled, WAIT));
             Assert.Equal(gallery.Metadata!.images.Count, gallery.Thumbnails.Count());
             Assert.NotEmpty(gallery.Thumbnails);
+
+            // A tap on the second thumbnail opens the viewer on the second picture; Escape closes it.
+            if (gallery.Thumbnails.Count() > 1)
+            {
+                GalleryPanelController viewer = PanelHelper.GetPanel<GalleryPanelController>()!;
+                world.Click(gallery.Thumbnails.ElementAt(1).Find("Image")!);
+                world.Host.StepSeconds(1);
+                Assert.True(viewer.Node.ActiveSelf);
+                Assert.Equal(1, viewer.CurrentPage);
+                world.Back();
+                world.Host.StepSeconds(0.5);
+                Assert.False(viewer.Node.ActiveSelf);
+                Assert.Equal(Visibility.Full, Panel.getVisibility());
+            }
 
             // The description: 400 characters and "read more"; then the whole text with its source's host.
             Description description = Section<Description>();
@@ -101,9 +117,18 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.All(weather.Cards.Zip(weather.Cards.Skip(1)), pair => Assert.NotEqual(pair.First.IsNight, pair.Second.IsNight));
             Assert.All(weather.Cards, card => Assert.Equal(!card.IsNight, card.Node.ActiveSelf));
             Assert.Matches(@"^-?\d+,\d°$", weather.Cards[0].TextOf("Temperature"));
+            // A night is named after the day it ends on.
+            WeatherCard night = weather.Cards.First(c => c.IsNight);
+            string weekday = night.forecast!.ToUtc!.Value.ToLocalTime().ToString("dddd", new System.Globalization.CultureInfo("sk-SK"));
+            Assert.Equal(weekday, night.TextOf("Day"), ignoreCase: true);
+
+            // A tap on the peak's tile flies there and closes the panel.
+            world.Click(around.Tiles.First(t => t.FindAnywhereBelow("Title")!.GetBehaviour<Text>()!.Value == peak.Name));
+            world.Host.StepSeconds(0.5);
+            Assert.Equal(Visibility.None, Panel.getVisibility());
+            Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.ip" && Equals(e.Parameters.GetValueOrDefault("action"), "goToAround"));
 
             // A trail: its profile, with a 750 m step for its 4 km.
-            world.Back();
             world.Host.StepSeconds(0.5);
             OpenInFull(world, "Trail", trail.Id);
             ElevationProfile profile = Section<ElevationProfile>();
@@ -111,6 +136,25 @@ public sealed class InfoPanelSectionsJourneyTests
             Assert.Equal(750, profile.Chart.DistanceStep);
             Assert.Equal(["750 m", "1,5 km", "2,25 km", "3 km", "3,75 km"], profile.Chart.DistanceLabels);
             Assert.Equal("1 500 m", profile.Chart.AltitudeLabels.First().Replace('\u00A0', ' ').Replace('\u202F', ' '));
+            Assert.Equal(1, profile.Samplings);
+
+            // The mouse on the curve: the readout and the marker on the map; off it, both go.
+            RectTransform curve = RectTransform.Of(profile.Chart.Node.Find("Curve")!);
+            world.Map.Input.MoveTo(curve.ScreenRect.Center);
+            world.Host.Step(2);
+            Assert.Matches(@"^2,0 km · \d[\d\s\u00A0\u202F]* m$", profile.Chart.PointerText);
+            Assert.NotNull(profile.Marker);
+            world.Map.Input.MoveTo(Vector2.Zero);
+            world.Host.Step(2);
+            Assert.Null(profile.Chart.PointerText);
+            Assert.Null(profile.Marker);
+
+            // Reversed, the curve is mirrored without sampling the terrain again.
+            Vector2[] forward = profile.Chart.CurvePoints;
+            Panel.ReverseTrail();
+            Assert.True(world.Host.StepUntil(() => !Panel.IsReversing && profile.Chart.CurvePoints.Length == forward.Length
+                && profile.Chart.CurvePoints[0].Y == forward[^1].Y, 120));
+            Assert.Equal(forward.Select(p => p.Y).Reverse(), profile.Chart.CurvePoints.Select(p => p.Y));
             Assert.Equal(1, profile.Samplings);
             Assert.False(Section<Weather>().Node.ActiveSelf);
 

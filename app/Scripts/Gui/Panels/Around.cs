@@ -109,8 +109,9 @@ public sealed class Around : AbstractSection
             {
                 continue;
             }
-            string title = pathReversed && entity is AbstractPathComponentEntity p && string.IsNullOrEmpty(entity.Name)
-                ? p.EndName + AbstractPathComponentController<Trail>.SEARCH_NAME_ARROW + p.StartName
+            // The search's arrow is not in every interface font: an unnamed path reads "start – end".
+            string title = entity is AbstractPathComponentEntity p && string.IsNullOrEmpty(entity.Name)
+                ? (pathReversed ? p.EndName + " – " + p.StartName : p.StartName + " – " + p.EndName)
                 : result.Name;
             Node tile = SectionTemplates.BuildTile(_content, title, IconOf(entity));
             Node target = found.UITagHolder ?? found.Node;

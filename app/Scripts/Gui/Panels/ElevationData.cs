@@ -55,17 +55,6 @@ public readonly record struct ElevationData(Vector3 minPoint, Vector3 maxPoint, 
         }
     }
 
-    /// <summary>The line's length in scene units from its first sample to each sample.</summary>
-    public float[] CumulativeDistances()
-    {
-        var distances = new float[data.Count];
-        for (int i = 1; i < data.Count; i++)
-        {
-            distances[i] = distances[i - 1] + Vector3.Distance(data[i - 1], data[i]);
-        }
-        return distances;
-    }
-
     private static float? TerrainHeight(float x, float z) =>
         RaycastUtils.GetVerticalRaycastWithTerrain(x, z) is { Collider: not null } hit ? hit.Point.Y : null;
 }

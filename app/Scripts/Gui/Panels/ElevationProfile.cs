@@ -21,6 +21,7 @@ public sealed class ElevationProfile : AbstractSection
     private Node _unavailable = null!;
     private RectTransform? _marker;
     private Trail? _cachedTrail;
+    private Trail? _loggedTrail;
     private ElevationData _elevation;
     private Vector3? _pointed;
 
@@ -96,8 +97,9 @@ public sealed class ElevationProfile : AbstractSection
             InfoPanelController?.Reversed ?? false, ScreenUtils.IsCurrentOrientationLandscape());
         if (!drawn)
         {
-            if (!_unavailable.ActiveSelf)
+            if (!ReferenceEquals(_loggedTrail, trail))
             {
+                _loggedTrail = trail;
                 Logger.LogWarn("No elevation profile for " + trail + ": its length, or its ends' heights or altitudes, are missing.");
             }
             _unavailable.SetActive(true);

@@ -38,7 +38,6 @@ public sealed class ElevationProfileChart : Behaviour
     private double _highest;
     private bool _reversed;
     private int[] _kept = [];
-    private float[] _distances = [];
     private int _pointed = -1;
 
     /// <summary>The scene point under the mouse on the curve, or null once it left; runs on the frame loop.</summary>
@@ -95,7 +94,6 @@ public sealed class ElevationProfileChart : Behaviour
         (_lowest, _highest) = range;
         _reversed = reversed;
         _kept = ElevationProfileMath.KeptSamples(elevation.data.Count, landscape);
-        _distances = elevation.CumulativeDistances();
         HasChart = true;
         StartRoutine(Draw());
         return true;
@@ -197,18 +195,19 @@ public sealed class ElevationProfileChart : Behaviour
         SetPointed(i);
     }
 
-    /// <summary>The distance from the shown start and the altitude of curve point <paramref name="index"/>, and its scene position.</summary>
+    /// <summary>
+    /// The distance from the shown start and the altitude of curve point <paramref name="index"/>, and its scene
+    /// position. The distance is read off the distance axis, so the readout agrees with the grid under it.
+    /// </summary>
     public (float Distance, double Altitude, Vector3 Position) PointOf(int index)
     {
         int m = _kept.Length;
         int sample = _kept[_reversed ? m - 1 - index : index];
-        float total = _distances[^1];
-        float along = total > 0 ? _distances[sample] / total * _length : 0;
         float low = _elevation.minPoint.Y;
         float high = _elevation.maxPoint.Y;
         Vector3 position = _elevation.data[sample];
         double altitude = high > low ? _lowest + (position.Y - low) / (high - low) * (_highest - _lowest) : _lowest;
-        return (_reversed ? _length - along : along, altitude, position);
+        return (_length * index / m, altitude, position);
     }
 
     private void SetPointed(int index)

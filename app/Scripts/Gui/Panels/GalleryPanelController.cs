@@ -94,11 +94,20 @@ public sealed class GalleryPanelController : AbstractPanelController
         UpdateLayout();
         OnPageChanged(ScrollSnap.StartingScreen);
         Show(animate);
+        StartRoutine(LayOutAfterFirstFrame());
+    }
+
+    // The viewport's size is known for sure only once the shown viewer went through a frame's layout.
+    private System.Collections.IEnumerator LayOutAfterFirstFrame()
+    {
+        yield return null;
+        UpdateLayout();
     }
 
     /// <summary>Lays the pages out and fits each picture into its page keeping its aspect ratio.</summary>
     public void UpdateLayout()
     {
+        Canvas.ForceUpdateCanvases();
         ScrollSnap.UpdateLayout();
         Vector2 pageSize = ScrollSnap.ScrollRect.ViewRect.Size;
         foreach (Node page in Content.Children)

@@ -17,7 +17,7 @@ public static class SectionTemplates
     public const float CAPTION = Theme.TYPE_CAPTION + 4;
 
     /// <summary>The narrowest around tile: a place's name of two words fits on a line.</summary>
-    public const float MIN_TILE_WIDTH = 250f;
+    public const float MIN_TILE_WIDTH = 380f;
 
     /// <summary>The around grid's gap between tiles.</summary>
     public const float TILE_SPACING = 16f;
