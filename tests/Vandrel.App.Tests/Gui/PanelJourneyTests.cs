@@ -114,7 +114,11 @@ public sealed class PanelJourneyTests
         Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "conditions"));
 
         // The about entry slides its panel in over the menu, which then stops drawing, as do the labels.
-        world.Click(entries.Single(e => e.Item == "about").Node);
+        // Below the fold at this size: scrolled into view first.
+        Node aboutEntry = entries.Single(e => e.Item == "about").Node;
+        world.Menu.Node.GetBehaviourInChildren<ScrollRect>()!.ScrollTo(RectTransform.Of(aboutEntry));
+        world.Host.Step();
+        world.Click(aboutEntry);
         world.Host.StepSeconds(0.4);
         Assert.Equal(1, about.Shown);
         Assert.Equal(0f, HorizontalOffset(panel));
