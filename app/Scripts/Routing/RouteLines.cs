@@ -29,6 +29,9 @@ public sealed class RouteLines : Behaviour
     /// <summary>The received track's colour: violet, apart from every waymark colour.</summary>
     public static readonly Color RECEIVED_COLOR = Color.FromHex("#8E24AA");
 
+    /// <summary>Scene units per dash of the route's highlight: long enough to read as dashes with the whole route in view.</summary>
+    public const float DASH_LENGTH = 40f;
+
     private RoutePlanner? _planner;
     private AbstractControllersConfiguration? _configuration;
     private readonly List<Node> _lines = [];
@@ -108,7 +111,7 @@ public sealed class RouteLines : Behaviour
             Material dashes = Resources.GetMaterial(ComponentResources.PATH_DASHED_MATERIAL).Clone();
             dashes.SetColor("_Color", Color.White);
             dashes.SetInt("_Direction", 1);
-            dashes.SetFloat("_RepeatCount", length / AbstractPathComponentController<Trail>.PATH_ACTIVE_TEXTURE_LENGTH);
+            dashes.SetFloat("_RepeatCount", length / DASH_LENGTH);
             line.SharedMaterials = [colour, dashes];
         }
         else

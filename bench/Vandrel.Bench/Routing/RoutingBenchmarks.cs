@@ -43,8 +43,12 @@ public class RoutingBenchmarks
             + (result.Route is { } r ? $"{r.Legs.Count} legs, {r.Metres / 1000:F1} km, {r.Minutes / 60:F1} h" : result.Problem.ToString()));
     }
 
-    private static RoutePlace Nearest(TrailGraph graph, Vector2 target, Func<RoutePlace, bool> usable) =>
-        Enumerable.Range(0, graph.NodeCount).OrderBy(i => Vector2.DistanceSquared(graph.PositionOf(i), target)).Select(i => Place(graph, i)).First(usable);
+    // The nearest usable place, else the nearest one (the search then measures a route that is not found).
+    private static RoutePlace Nearest(TrailGraph graph, Vector2 target, Func<RoutePlace, bool> usable)
+    {
+        List<RoutePlace> byDistance = Enumerable.Range(0, graph.NodeCount).OrderBy(i => Vector2.DistanceSquared(graph.PositionOf(i), target)).Select(i => Place(graph, i)).ToList();
+        return byDistance.FirstOrDefault(usable) ?? byDistance[0];
+    }
 
     private static RoutePlace Place(TrailGraph graph, int node)
     {
