@@ -58,7 +58,7 @@ public sealed partial class RoutePlanner
         catch (FormatException e)
         {
             Logger.LogError("Trail " + trail.Id + " cannot be exported: " + e.Message);
-            ShowToast(Toast.BuildMessage(Text("ui.route.export.failed")));
+            ShowToast(() => Toast.BuildMessage(Text("ui.route.export.failed")));
             return Task.CompletedTask;
         }
         List<TrackPoint> track = RouteTrack.Of(course, AltitudeAt);
@@ -99,7 +99,7 @@ public sealed partial class RoutePlanner
             LastExportPath = path;
             Logger.LogInfo("Exported '" + title + "' to " + path);
             string message = string.Format(I18N.Instance.CultureInfo, Text("ui.route.export.done"), path);
-            ShowToast(new Toast(new ModalContent(message,
+            ShowToast(() => new Toast(new ModalContent(message,
                 [
                     new ToastButton(Text("ui.route.export.openfolder"), () => Engine.Services.Platform.UrlOpener.Open(new Uri(folder)), ToastButton.MeaningEnum.Positive),
                     new ToastButton(Text("ui.toast.button.ok"), null, ToastButton.MeaningEnum.Neutral),
@@ -108,7 +108,7 @@ public sealed partial class RoutePlanner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Logger.LogError("'" + title + "' could not be exported: " + e.Message);
-            ShowToast(Toast.BuildMessage(Text("ui.route.export.failed")));
+            ShowToast(() => Toast.BuildMessage(Text("ui.route.export.failed")));
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class RoutePlanner
         catch (GpxTrackException e)
         {
             Logger.LogError("The GPX file is not shown: " + e.Message);
-            ShowToast(Toast.BuildMessage(Text(e.Problem switch
+            ShowToast(() => Toast.BuildMessage(Text(e.Problem switch
             {
                 GpxTrackProblem.TooLarge => "ui.route.gpx.error.toolarge",
                 GpxTrackProblem.NotXml => "ui.route.gpx.error.notxml",
@@ -156,12 +156,22 @@ public sealed partial class RoutePlanner
         Changed?.Invoke();
     }
 
-    private void ShowToast(Toast toast)
+    private readonly List<Func<Toast>> _toasts = [];
+
+    // A continuation may run outside the frame's own call, where no scene is current: the toast waits for the frame.
+    private void ShowToast(Func<Toast> toast) => _toasts.Add(toast);
+
+    protected override void Update()
     {
-        if (!IsDestroyed && Loop?.Find(ModalController.NODE_PATH) is not null)
+        if (_toasts.Count == 0 || Loop?.Find(ModalController.NODE_PATH) is null)
         {
-            ModalController.Instance.Show(toast);
+            return;
         }
+        foreach (Func<Toast> toast in _toasts)
+        {
+            ModalController.Instance.Show(toast());
+        }
+        _toasts.Clear();
     }
 
     private static string Text(string key) => I18N.Instance.GetLocalizedMessage(key) ?? key;

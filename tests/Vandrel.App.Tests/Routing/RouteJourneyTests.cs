@@ -153,6 +153,20 @@ public sealed class RouteJourneyTests(ITestOutputHelper output) : IDisposable
                 Assert.True(at < read.Count, "the exported trail misses " + c);
             }
 
+            // The file opened again shows as a received track; a bad file after it changes nothing and says why.
+            planner.OpenGpxAsync(planner.LastExportPath!);
+            Assert.True(world.Host.StepUntil(() => planner.Pending is { IsCompleted: true } && planner.Received is not null, TimeSpan.FromSeconds(30)));
+            Assert.Equal(read.Count, planner.Received!.Points.Count);
+            string bad = Path.Combine(_downloads, "bad.gpx");
+            File.WriteAllText(bad, "<gpx><trk><trkseg><trkpt lat=\"48.1\" lon=\"17.1\"/></trkseg></trk></gpx>");
+            planner.OpenGpxAsync(bad);
+            Assert.True(world.Host.StepUntil(() => planner.Pending is { IsCompleted: true }, TimeSpan.FromSeconds(30)));
+            Assert.Equal(read.Count, planner.Received!.Points.Count);
+            Assert.Contains(Logger.MESSAGES, m => m.Contains("outside the region"));
+            world.Host.StepSeconds(0.2);
+            string message = Core.Gui.I18N.Instance.GetLocalizedMessage("ui.route.gpx.error.outside")!;
+            Assert.Contains(world.Find(Vandrel.Gui.ModalController.NODE_PATH).GetBehavioursInChildren<Text>(includeInactive: true), t => t.Value == message);
+
             // A route set now comes back on the next start.
             RoutePlace[] ends = [.. world.Kind("Chalet").Children.Take(2).Select(n => RoutePlanner.PlaceOf(n.GetBehaviour<ComponentSceneObject>()!)!)];
             (start, destination) = (ends[0], ends[1]);

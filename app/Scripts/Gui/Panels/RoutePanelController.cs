@@ -65,6 +65,7 @@ public sealed class RoutePanelController : AbstractPanelController
     private RoutePlanner? _planner;
     private int _via;
     private Slot _next;
+    private bool _frameReceived;
     private string? _folder;
 
     /// <summary>What the picker chooses now; <see cref="Slot.None"/> while it is closed.</summary>
@@ -212,6 +213,11 @@ public sealed class RoutePanelController : AbstractPanelController
         {
             OpenPicker(_next);
             _next = Slot.None;
+        }
+        if (_frameReceived && Planner is { } planner)
+        {
+            _frameReceived = false;
+            Frame(RoutePlanner.BoundsOf(planner.ReceivedTrack));
         }
         if (Picking != Slot.None && FrameInput.GetKeyUp(FrameInput.BACK_KEY) && IsTopmost())
         {
@@ -365,10 +371,8 @@ public sealed class RoutePanelController : AbstractPanelController
             return;
         }
         await planner.OpenGpxAsync(path);
-        if (!IsDestroyed && planner.Received is not null)
-        {
-            Frame(RoutePlanner.BoundsOf(planner.ReceivedTrack));
-        }
+        // The camera is reached on the frame itself, where the scene is current.
+        _frameReceived = !IsDestroyed && planner.Received is not null;
     }
 
     // ---- the camera ----------------------------------------------------------------------------------------
@@ -508,17 +512,22 @@ public sealed class RoutePanelController : AbstractPanelController
 
     private void RenderProfile(RoutePlanner planner, Route? route)
     {
-        IReadOnlyList<Core.Routing.TrackPoint> track = planner.Track;
         // The chart draws over frames, which only an active node can run.
         _profile.SetActive(true);
-        bool drawn = route is not null && track.Count > 1 && track[0].Altitude is double start && track[^1].Altitude is double end
-            && _chart.Render(ElevationData.Sample(track.Select(p => new Vector3(p.Scene.X, (float)(p.Altitude ?? 0) * CoordinateUtils.UNITS_PER_METRE, p.Scene.Y)).ToList()),
-                (float)route.Metres, (int)Math.Round(start), (int)Math.Round(end), reversed: false, ScreenUtils.IsCurrentOrientationLandscape());
+        _profile.SetActive(route is not null && Profile(_chart, planner.Track));
+    }
+
+    /// <summary>Draws the profile of <paramref name="track"/> in <paramref name="chart"/>; false (and empty) when it has no heights.</summary>
+    private static bool Profile(ElevationProfileChart chart, IReadOnlyList<Core.Routing.TrackPoint> track)
+    {
+        bool drawn = track.Count > 1 && track[0].Altitude is double start && track[^1].Altitude is double end
+            && chart.Render(ElevationData.Sample(track.Select(p => new Vector3(p.Scene.X, (float)(p.Altitude ?? 0) * CoordinateUtils.UNITS_PER_METRE, p.Scene.Y)).ToList()),
+                (float)track[^1].Distance, (int)Math.Round(start), (int)Math.Round(end), reversed: false, ScreenUtils.IsCurrentOrientationLandscape());
         if (!drawn)
         {
-            _chart.Clear();
+            chart.Clear();
         }
-        _profile.SetActive(drawn);
+        return drawn;
     }
 
     private void RenderLegs(Route? route)
@@ -546,6 +555,7 @@ public sealed class RoutePanelController : AbstractPanelController
         _received.Find("Title")!.GetBehaviour<Text>()!.Value = received.Name;
         double metres = planner.ReceivedTrack.Count > 0 ? planner.ReceivedTrack[^1].Distance : 0;
         _received.Find("Text")!.GetBehaviour<Text>()!.Value = Format("ui.route.received", FormattingUtils.FormatLengthKilometers((int)Math.Round(metres)), received.Points.Count.ToString(CultureInfo.InvariantCulture));
+        Profile(_received.GetBehaviourInChildren<ElevationProfileChart>()!, planner.ReceivedTrack);
     }
 
     // Out of the layout at once: destruction waits for the end of the frame.

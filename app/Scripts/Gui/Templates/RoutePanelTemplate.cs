@@ -85,6 +85,7 @@ public static class RoutePanelTemplate
         Node received = Section(content, "Received", Theme.SPACING / 2);
         UiKit.Label("Title", received, "", TEXT, RouteLinesColor(), bold: true);
         UiKit.Label("Text", received, "", SMALL_TEXT, Theme.TEXT_SECONDARY);
+        ElevationProfileTemplate.BuildChart(received);
         Button(received, "ui.route.button.hidetrack");
 
         root.Node.AddBehaviour<RoutePanelController>();
