@@ -32,15 +32,25 @@ public class RoutingBenchmarks
             max = Vector2.Max(max, graph.PositionOf(i));
         }
         Vector2[] targets = [min, Vector2.Lerp(min, max, 0.3f), new(min.X + (max.X - min.X) * 0.7f, min.Y + (max.Y - min.Y) * 0.3f), Vector2.Lerp(min, max, 0.7f), max];
-        // Each place the nearest to its target that the route so far reaches (one-way trails leave a few out).
-        _places = [Nearest(graph, targets[0], _ => true)];
-        foreach (Vector2 target in targets.Skip(1))
-        {
-            _places.Add(Nearest(graph, target, p => _router.Find([_places[^1], p], winter: false).Route is not null));
-        }
+        // Each place the nearest to its target that the route so far reaches (one-way trails leave a few out),
+        // from the first of the places nearest the first corner that such a route leaves from.
+        _places = Enumerable.Range(0, graph.NodeCount).OrderBy(i => Vector2.DistanceSquared(graph.PositionOf(i), targets[0])).Take(20)
+            .Select(i => Chain(graph, Place(graph, i), targets.Skip(1)))
+            .FirstOrDefault(chain => _router.Find(chain, winter: false).Route is not null)
+            ?? targets.Select(t => Nearest(graph, t, _ => true)).ToList();
         RouteResult result = _router.Find(_places, winter: false);
         Console.WriteLine($"// {graph.NodeCount} places, {graph.Edges.Count} trails ({_region.Source}); route: "
             + (result.Route is { } r ? $"{r.Legs.Count} legs, {r.Metres / 1000:F1} km, {r.Minutes / 60:F1} h" : result.Problem.ToString()));
+    }
+
+    private List<RoutePlace> Chain(TrailGraph graph, RoutePlace start, IEnumerable<Vector2> targets)
+    {
+        var chain = new List<RoutePlace> { start };
+        foreach (Vector2 target in targets)
+        {
+            chain.Add(Nearest(graph, target, p => _router.Find([chain[^1], p], winter: false).Route is not null));
+        }
+        return chain;
     }
 
     // The nearest usable place, else the nearest one (the search then measures a route that is not found).
