@@ -7,6 +7,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Raylib;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel;
@@ -59,6 +60,8 @@ public static class Program
     {
         var loop = new FrameLoop();
         CacheUtils.CreateCompatibleCache();
+        // Only the window opens the browser; tests and headless runs keep the recording opener.
+        Platform.UrlOpener = new XdgUrlOpener();
         return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
     }
 
@@ -73,6 +76,7 @@ public static class Program
         Platform.Analytics = new JsonLinesAnalyticsSink(Path.Combine(Platform.Paths.PersistentDataPath, JsonLinesAnalyticsSink.FILE_NAME));
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Platform.Device.ForcedClass = settings.DeviceClass;
+        TelephoneLinks.Install();
     }
 
     // Kept for the whole run: the stand-in serves until the process ends.

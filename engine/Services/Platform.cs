@@ -41,8 +41,61 @@ public static class Platform
 
     public static DeviceInfo Device { get; set; } = new();
 
-    /// <summary>Opens a web address in the system browser (a host sets a real opener).</summary>
-    public static Action<Uri> OpenUrl { get; set; } = _ => { };
+    /// <summary>Where checked web addresses go: the program sets the desktop's opener; by default they are only recorded.</summary>
+    public static IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>Shows a telephone number from a "tel:" link (a desktop has no dialler); the application sets it.</summary>
+    public static Action<string>? TelephoneHandler { get; set; }
+
+    /// <summary>
+    /// Opens <paramref name="address"/>: an http(s) address in the system browser through <see cref="UrlOpener"/>, a
+    /// "tel:" link through <see cref="TelephoneHandler"/>. Anything else (other schemes, relative or malformed
+    /// addresses, a telephone link without a number) is refused and logged. True when it was handed on.
+    /// </summary>
+    public static bool OpenUrl(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address) || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? uri))
+        {
+            Diagnostics.EngineLog.Warn("Refused to open '" + Shorten(address) + "': not an absolute address.");
+            return false;
+        }
+        return OpenUrl(uri);
+    }
+
+    /// <inheritdoc cref="OpenUrl(string)"/>
+    public static bool OpenUrl(Uri address)
+    {
+        if (address.IsAbsoluteUri && address.Scheme == "tel")
+        {
+            string number = TelephoneNumber(address);
+            if (number.Length == 0 || TelephoneHandler is not { } handler)
+            {
+                Diagnostics.EngineLog.Warn("Refused to open a telephone link: " + (number.Length == 0 ? "it holds no number." : "nothing shows telephone numbers."));
+                return false;
+            }
+            handler(number);
+            return true;
+        }
+        if (!address.IsAbsoluteUri || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps) || address.Host.Length == 0)
+        {
+            Diagnostics.EngineLog.Warn("Refused to open '" + Shorten(address.IsAbsoluteUri ? address.Scheme + ":…" : address.OriginalString) + "': only web addresses are opened.");
+            return false;
+        }
+        UrlOpener.Open(address);
+        return true;
+    }
+
+    /// <summary>The digits, "+" and separators of a "tel:" link; empty when it holds anything else.</summary>
+    private static string TelephoneNumber(Uri link)
+    {
+        string number = Uri.UnescapeDataString(link.OriginalString[(link.Scheme.Length + 1)..]).Trim();
+        return number.Length > 0 && number.Length <= 32 && number.Any(char.IsAsciiDigit)
+            && number.All(c => char.IsAsciiDigit(c) || c is '+' or ' ' or '-' or '(' or ')' or '.')
+            ? number
+            : "";
+    }
+
+    private static string Shorten(string? text) => text is null ? "" : text.Length <= 80 ? text : text[..80] + "…";
 
     /// <summary>Forgets every facility so the next access makes fresh defaults (between tests).</summary>
     public static void Reset()
@@ -53,7 +106,8 @@ public static class Platform
         _catalogue = null;
         Analytics = new MemoryAnalyticsSink();
         Device = new DeviceInfo();
-        OpenUrl = _ => { };
+        UrlOpener = new RecordingUrlOpener();
+        TelephoneHandler = null;
         Resources.ClearCaches();
     }
 }

@@ -190,4 +190,28 @@ public sealed class ContentStandInTests
         Assert.Equal(ItemsSource.CacheOutdated, items!.ItemsSource);
         Assert.NotEmpty(items.items);
     }
+
+    [Fact]
+    public async Task Twenty_pictures_load_from_the_stand_in_into_their_elements_and_a_missing_one_keeps_the_placeholder()
+    {
+        using var world = new ContentWorld();
+        await using ContentStandIn standIn = StartEmbedded(world);
+        // Declared last, so it is disposed first, on the thread that ran its frames.
+        using var host = new HeadlessHost(Assets, world.DataPath);
+        var scene = new Engine.Scene("Pictures");
+        Engine.UI.Canvas canvas = Engine.UI.UiFactory.Canvas("Gui", new System.Numerics.Vector2(750, 1334), 0);
+        scene.AddRoot(canvas.Node);
+        host.Load(scene);
+        string[] names = Directory.GetFiles(Path.Combine(Assets, "galleries", "images"), "*.jpg").Take(20).Select(Path.GetFileName).ToArray()!;
+        var pictures = names.Append("missing.jpg").Select(n =>
+        {
+            Engine.UI.Picture picture = Engine.UI.UiFactory.Rect(n, canvas.Node).Node.AddBehaviour<Engine.UI.Picture>();
+            return (Picture: picture, Load: picture.LoadFileOrUrl(standIn.BaseAddress + "images/" + n));
+        }).ToList();
+
+        Assert.True(host.StepUntil(() => pictures.All(p => p.Load.IsCompleted), TimeSpan.FromSeconds(30)));
+
+        Assert.All(pictures.SkipLast(1), p => Assert.Equal(Engine.UI.PictureState.Loaded, p.Picture.State));
+        Assert.Equal(Engine.UI.PictureState.Failed, pictures[^1].Picture.State);
+    }
 }

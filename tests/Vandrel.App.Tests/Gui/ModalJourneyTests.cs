@@ -197,4 +197,21 @@ public sealed class ModalJourneyTests
         Assert.Equal(TerrainController.TerrainModeEnum.Slope, terrain.TerrainMode);
         Assert.All(tiles, t => Assert.Equal(1, t.Material!.GetInt("_Mode")));
     }
+
+    [Fact]
+    public void A_telephone_link_shows_its_number_in_a_toast_whose_button_copies_it()
+    {
+        using var world = new GuiWorld(nameof(A_telephone_link_shows_its_number_in_a_toast_whose_button_copies_it));
+        TelephoneLinks.Install();
+
+        Assert.True(Platform.OpenUrl("tel:18300"));
+        world.Host.StepSeconds(0.6);
+        var toast = (Toast)world.Modals.Queue.Single();
+        Assert.Equal("Volajte 18300", toast.SceneObject.Find(Toast.MESSAGE_TEXT)!.GetBehaviour<Text>()!.Value);
+        world.Click(ButtonOf(toast, "ToastButton: Kopírovať číslo").Node);
+        world.Host.StepSeconds(0.6);
+
+        Assert.Equal("18300", Engine.Input.InputSystem.Of(world.Host.Loop).Clipboard.GetText());
+        Assert.Equal("Číslo bolo skopírované.", world.Modals.Queue.Single().Content.Message);
+    }
 }
