@@ -102,16 +102,16 @@ public sealed class PanelJourneyTests
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item is "about" or "search" or "news" or "hikes" or "events" or "quorlapills";
+            bool available = entry.Item is "about" or "search" or "favorites" or "news" or "hikes" or "events" or "quorlapills";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);
         }
 
         // A disabled entry does not react.
-        world.Click(entries.Single(e => e.Item == "favorites").Node);
+        world.Click(entries.Single(e => e.Item == "conditions").Node);
         world.Host.StepSeconds(0.4);
-        Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "favorites"));
+        Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "conditions"));
 
         // The about entry slides its panel in over the menu, which then stops drawing, as do the labels.
         world.Click(entries.Single(e => e.Item == "about").Node);

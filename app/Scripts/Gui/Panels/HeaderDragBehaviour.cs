@@ -8,8 +8,8 @@ namespace Orlevo.Vandrel.Gui.Panels;
 
 /// <summary>
 /// Drags the info panel by its header: the panel follows the pointer; a short drag (at most 10 mm) returns it to
-/// the preview, a longer one down closes it, and a longer one up expands it when there is more to show. A click
-/// on the header (not on one of its controls) toggles the preview and the full view.
+/// the preview, a longer one down closes it, and a longer one up expands it when there is more to show. A mouse
+/// click on the header (not on one of its controls) toggles the preview and the full view.
 /// </summary>
 public sealed class HeaderDragBehaviour : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
@@ -75,7 +75,7 @@ public sealed class HeaderDragBehaviour : Behaviour, IBeginDragHandler, IDragHan
     {
         if (eventData.Button == PointerButton.Left && !eventData.IsDragging)
         {
-            _panel?.OnDraggableIconClick();
+            _panel?.ToggleFullView();
         }
     }
 }

@@ -238,10 +238,11 @@ public sealed class InfoLine : AbstractSection
     // Stored as longitude, latitude; shown latitude first.
     private static string? CoordinateText(string value)
     {
+        // Exactly two numbers: a text written with decimal commas would otherwise show a wrong place.
         string[] parts = value.Split(',');
-        if (parts.Length < 2)
+        if (parts.Length != 2)
         {
-            Logger.LogWarn("The coordinate \"" + LogText.Shorten(value) + "\" has no latitude.");
+            Logger.LogWarn("The coordinate \"" + LogText.Shorten(value) + "\" is not a longitude and a latitude.");
             return null;
         }
         try
@@ -269,13 +270,13 @@ public sealed class InfoLine : AbstractSection
             return null;
         }
         Node item = Resources.Instantiate(ITEM_TEMPLATE);
-        RowFor(item).AddChild(item);
         string iconName = type == Type.Custom && icon.Length > 0 ? icon : type.ToString();
         if (item.Find("Icon")?.GetBehaviour<Image>() is { } image)
         {
             image.Sprite = Resources.GetSprite(ICONS + iconName);
         }
-        if (item.Find("Text")?.GetBehaviour<Text>() is { } label)
+        Text? label = item.Find("Text")?.GetBehaviour<Text>();
+        if (label is not null)
         {
             label.Value = text;
         }
@@ -287,31 +288,56 @@ public sealed class InfoLine : AbstractSection
                 button.OnClick.AddListener(onClick);
             }
         }
+        Place(item, label);
         return item;
     }
 
-    // The items flow in rows: a new row starts when the next item would not fit the strip's width.
-    private Node RowFor(Node item)
+    // The items flow in rows: a new row starts when the next item would not fit the strip's width, and an item
+    // wider than the strip alone is shortened.
+    private void Place(Node item, Text? label)
     {
+        float available = AvailableWidth();
+        float width = ItemWidth(item, label);
+        if (label is not null && width > available)
+        {
+            label.Value = StringUtils.GetShortenText(label, label.Value ?? "", MathF.Max(0f, available - (width - label.PreferredWidth)));
+            width = available;
+        }
         Node? last = Node.Children.LastOrDefault(Alive);
+        float spacing = Style.Theme.SPACING * 3;
+        if (last is null || RowWidth(last) + spacing + width > available)
+        {
+            RectTransform row = UiFactory.Rect(ROW, Node);
+            Templates.UiKit.Row(row.Node, RectOffset.Zero, spacing, TextAnchor.MiddleLeft);
+            last = row.Node;
+        }
+        last.AddChild(item);
+    }
+
+    private float AvailableWidth()
+    {
         float width = RectTransform.Of(Node).Width;
         if (width <= 0)
         {
-            width = InfoPanelController.CanvasWidth;
+            width = InfoPanelController.IsSideColumn ? InfoPanelController.ColumnWidth : InfoPanelController.CanvasWidth;
         }
-        if (last is not null)
-        {
-            Canvas.ForceUpdateCanvases();
-            float used = LayoutUtility.GetPreferredSize(RectTransform.Of(last), 0);
-            float next = LayoutUtility.GetPreferredSize(RectTransform.Of(item), 0);
-            if (last.Children.Count(Alive) == 0 || used + next + Style.Theme.SPACING * 3 <= width)
-            {
-                return last;
-            }
-        }
-        RectTransform row = UiFactory.Rect(ROW, Node);
-        Templates.UiKit.Row(row.Node, RectOffset.Zero, Style.Theme.SPACING * 3, TextAnchor.MiddleLeft);
-        return row.Node;
+        RectOffset padding = Node.GetBehaviour<LayoutGroup>()?.Padding ?? RectOffset.Zero;
+        return width - padding.Left - padding.Right;
+    }
+
+    // An item is its icon, the gap and its text, each at its preferred width.
+    private static float ItemWidth(Node item, Text? label)
+    {
+        float icon = item.Find("Icon") is { } node ? LayoutUtility.GetPreferredWidth(RectTransform.Of(node)) : 0f;
+        float gap = item.GetBehaviour<HorizontalOrVerticalLayoutGroup>()?.Spacing ?? 0f;
+        return icon + gap + (label?.PreferredWidth ?? 0f);
+    }
+
+    private static float RowWidth(Node row)
+    {
+        float spacing = row.GetBehaviour<HorizontalOrVerticalLayoutGroup>()?.Spacing ?? 0f;
+        List<Node> items = row.Children.Where(Alive).ToList();
+        return items.Sum(i => ItemWidth(i, i.Find("Text")?.GetBehaviour<Text>())) + spacing * Math.Max(0, items.Count - 1);
     }
 
     /// <summary>After a moment, the nearest town among the surroundings; then <paramref name="after"/> (also without a town).</summary>

@@ -38,8 +38,8 @@ public sealed partial class InfoPanelController : AbstractPanelController, Aroun
     /// <summary>Height of the preview strip in canvas units.</summary>
     public const float PREVIEW_HEIGHT = 396f;
 
-    /// <summary>Width of the panel's column in landscape, in canvas units.</summary>
-    public const float LANDSCAPE_WIDTH = 640f;
+    /// <summary>Width of the panel's column in landscape, in canvas units, at most half the canvas.</summary>
+    public const float LANDSCAPE_WIDTH = 960f;
 
     public const float SLIDE_SECONDS = 0.3f;
     public const float SCROLL_SECONDS = 0.8f;
@@ -130,10 +130,13 @@ public sealed partial class InfoPanelController : AbstractPanelController, Aroun
     public float PreviewHeightPixels => PREVIEW_HEIGHT * PixelsPerUnit;
 
     /// <summary>The width the panel covers in screen pixels: its column in landscape, the whole screen in portrait.</summary>
-    public float WidthPixels => IsSideColumn ? (LANDSCAPE_WIDTH + SIDE_MARGIN) * PixelsPerUnit : Platform.Device.ScreenWidth;
+    public float WidthPixels => IsSideColumn ? (ColumnWidth + SIDE_MARGIN) * PixelsPerUnit : Platform.Device.ScreenWidth;
 
     /// <summary>Whether the panel is laid out as a column beside the map (landscape) rather than across the screen.</summary>
-    public bool IsSideColumn => ScreenUtils.IsCurrentOrientationLandscape() && CanvasWidth >= LANDSCAPE_WIDTH * 1.5f;
+    public bool IsSideColumn => ScreenUtils.IsCurrentOrientationLandscape();
+
+    /// <summary>The column's width in landscape, in canvas units.</summary>
+    public float ColumnWidth => MathF.Min(LANDSCAPE_WIDTH, CanvasWidth / 2f);
 
     private const float SIDE_MARGIN = Style.Theme.SCREEN_MARGIN;
 
@@ -389,7 +392,7 @@ public sealed partial class InfoPanelController : AbstractPanelController, Aroun
             rect.AnchorMin = Vector2.Zero;
             rect.AnchorMax = new Vector2(0, 1);
             rect.OffsetMin = new Vector2(SIDE_MARGIN, top);
-            rect.OffsetMax = new Vector2(SIDE_MARGIN + LANDSCAPE_WIDTH, top);
+            rect.OffsetMax = new Vector2(SIDE_MARGIN + ColumnWidth, top);
         }
         else
         {
@@ -487,6 +490,23 @@ public sealed partial class InfoPanelController : AbstractPanelController, Aroun
         else if (_visibility == Visibility.Preview && HasContent)
         {
             ShowAnim();
+        }
+    }
+
+    /// <summary>A click on the header: the preview expands to the full view and the full view drops to the preview.</summary>
+    public void ToggleFullView()
+    {
+        if (IsAnimating)
+        {
+            return;
+        }
+        if (_visibility == Visibility.Preview)
+        {
+            ShowAnimToVisibility(Visibility.Full);
+        }
+        else if (_visibility == Visibility.Full)
+        {
+            ShowAnimToVisibility(Visibility.Preview);
         }
     }
 

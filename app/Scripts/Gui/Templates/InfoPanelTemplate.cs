@@ -18,13 +18,19 @@ public static class InfoPanelTemplate
 {
     public const string NAME = "InfoPanel";
 
-    public const float ICON_SIZE = 80f;
-    public const float TOGGLE_SIZE = 72f;
+    // Sizes in canvas units; on a desktop a unit is about half a pixel, so body text stays at 15 px or more.
+    public const float ICON_SIZE = 96f;
+    public const float TOGGLE_SIZE = Theme.TOUCH_TARGET;
     public const float TOP_HEIGHT = 56f;
-    public const float ROW_HEIGHT = 120f;
-    public const float INFO_ITEM_ICON = 36f;
-    public const float INFO_ITEM_HEIGHT = 56f;
-    public const float ACTION_HEIGHT = 72f;
+    public const float ROW_HEIGHT = 128f;
+    public const float TITLE_TYPE = Theme.TYPE_HEADER;
+    public const float PATH_TITLE_TYPE = 36f;
+    public const float INFO_ITEM_TYPE = 34f;
+    public const float NOTE_TYPE = 30f;
+    public const float INFO_ITEM_ICON = 40f;
+    public const float INFO_ITEM_HEIGHT = 60f;
+    public const float ACTION_HEIGHT = 80f;
+    public const float ACTION_TYPE = 32f;
 
     public const string SPRITES = "Sprites/Gui/Panels/InfoPanel/";
 
@@ -90,7 +96,7 @@ public static class InfoPanelTemplate
         // A point's (or named path's) title in up to two lines.
         RectTransform point = UiFactory.Rect("ContentPoint", row.Node);
         UiKit.Sized(point.Node, flexibleWidth: 1, preferredHeight: ROW_HEIGHT);
-        Text title = UiKit.Label("Title", point.Node, "", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
+        Text title = UiKit.Label("Title", point.Node, "", TITLE_TYPE, Theme.TEXT, bold: true);
         title.RectTransform.Stretch();
         title.VerticalOverflow = VerticalWrapMode.Truncate;
         title.LineSpacing = 1.05f;
@@ -101,8 +107,9 @@ public static class InfoPanelTemplate
         RectTransform titles = UiFactory.Stretched("Title", path.Node);
         UiKit.Column(titles.Node, RectOffset.Zero, 0, TextAnchor.MiddleLeft);
         PathTitle("Title1", titles.Node);
-        Text dots = UiKit.Label("Dots", titles.Node, "↓", Theme.TYPE_CAPTION, Theme.ACCENT, bold: true);
-        UiKit.Sized(dots.Node, preferredHeight: 24);
+        Image dots = UiKit.Icon("Dots", titles.Node, SPRITES + "ic_arrow_up", 24, Theme.ACCENT);
+        UiKit.Sized(dots.Node, 24, 24);
+        dots.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         PathTitle("Title2", titles.Node);
         path.Node.SetActive(false);
 
@@ -111,10 +118,16 @@ public static class InfoPanelTemplate
         Image reverse = UiKit.Card("ButtonReverse", row.Node, TOGGLE_SIZE / 2, shadow: false, color: Theme.PANEL_BACKGROUND);
         UiKit.Sized(reverse.Node, TOGGLE_SIZE, TOGGLE_SIZE);
         reverse.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-        Text glyph = UiKit.Label("Text", reverse.Node, "⇅", Theme.TYPE_HEADER, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
-        glyph.RectTransform.Stretch();
+        // Two arrows, up and down: the trail walked the other way.
+        VerticalLayoutGroup arrows = UiKit.Column(reverse.Node, new RectOffset(0, 0, 14, 14), 0, TextAnchor.MiddleCenter);
+        arrows.ChildForceExpandWidth = false;
+        Image up = UiKit.Icon("Up", reverse.Node, SPRITES + "ic_arrow_up", 32, Theme.ACCENT_DARK);
+        UiKit.Sized(up.Node, 32, 30);
+        Image down = UiKit.Icon("Down", reverse.Node, SPRITES + "ic_arrow_up", 32, Theme.ACCENT_DARK);
+        UiKit.Sized(down.Node, 32, 30);
+        down.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
-        Text notification = UiKit.Localized("Notification", header.Node, "ui.infopanel.header.notification.winterclosure", Theme.TYPE_CAPTION, WARNING);
+        Text notification = UiKit.Localized("Notification", header.Node, "ui.infopanel.header.notification.winterclosure", NOTE_TYPE, WARNING);
         notification.HorizontalOverflow = HorizontalWrapMode.Wrap;
         header.Node.AddBehaviour<Panels.Header>();
     }
@@ -123,9 +136,9 @@ public static class InfoPanelTemplate
     {
         Image ground = UiFactory.Image(name, parent, Color.Clear);
         ground.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
-        UiKit.Sized(ground.Node, preferredHeight: 44);
+        UiKit.Sized(ground.Node, preferredHeight: 46);
         Text text = ground.Node.AddBehaviour<Text>();
-        text.FontSize = Theme.TYPE_BODY;
+        text.FontSize = PATH_TITLE_TYPE;
         text.Color = Theme.TEXT;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleLeft;
@@ -140,8 +153,8 @@ public static class InfoPanelTemplate
         Image ground = toggle.Node.GetBehaviour<Image>()!;
         ground.ShadowColor = Color.Clear;
         ground.Color = Theme.PANEL_BACKGROUND;
-        RectTransform.Of(toggle.Node.Find("Icon")!).SizeDelta = new Vector2(40, 40);
-        Image on = UiKit.Icon("On", toggle.Node, onSprite, 40, Theme.ACCENT);
+        RectTransform.Of(toggle.Node.Find("Icon")!).SizeDelta = new Vector2(Theme.ICON, Theme.ICON);
+        Image on = UiKit.Icon("On", toggle.Node, onSprite, Theme.ICON, Theme.ACCENT);
         toggle.Graphic = on;
         toggle.Node.Find("Icon")!.GetBehaviour<Image>()!.Color = Theme.TEXT_SECONDARY;
     }
@@ -197,7 +210,7 @@ public static class InfoPanelTemplate
         UiKit.Sized(ground.Node, preferredHeight: ACTION_HEIGHT);
         Button button = ground.Node.AddBehaviour<Button>();
         button.Colors = UiKit.BUTTON_COLORS;
-        UiKit.Localized("Text", ground.Node, labelKey, Theme.TYPE_CAPTION + 2, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Localized("Text", ground.Node, labelKey, ACTION_TYPE, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
         return button;
     }
 
@@ -205,8 +218,8 @@ public static class InfoPanelTemplate
     {
         RectTransform rect = UiFactory.Rect("SectionTitle");
         UiKit.Column(rect.Node, new RectOffset(32, 32, 16, 0));
-        UiKit.Sized(rect.Node, preferredHeight: Theme.TYPE_TITLE + 24);
-        UiKit.Localized("Text", rect.Node, "", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
+        UiKit.Sized(rect.Node, preferredHeight: TITLE_TYPE + 32);
+        UiKit.Localized("Text", rect.Node, "", TITLE_TYPE, Theme.TEXT, bold: true);
         return rect.Node;
     }
 
@@ -221,7 +234,7 @@ public static class InfoPanelTemplate
         UiKit.Sized(rect.Node, preferredHeight: INFO_ITEM_HEIGHT);
         Image icon = UiKit.Icon("Icon", rect.Node, "", INFO_ITEM_ICON, Theme.ACCENT);
         UiKit.Sized(icon.Node, INFO_ITEM_ICON, INFO_ITEM_ICON);
-        Text text = UiKit.Label("Text", rect.Node, "", Theme.TYPE_CAPTION + 4, Theme.TEXT);
+        Text text = UiKit.Label("Text", rect.Node, "", INFO_ITEM_TYPE, Theme.TEXT);
         text.SupportRichText = true;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return rect.Node;
