@@ -65,8 +65,8 @@ public sealed class ContentPanelTests
     {
         using GuiWorld world = Built(new GuiWorld("news"));
         using var content = new ContentScope();
-        var opened = new List<Uri>();
-        Platform.OpenUrl = opened.Add;
+        var opener = new RecordingUrlOpener();
+        Platform.UrlOpener = opener;
         NewsApiItem first;
         ContentStandIn standIn = StartStandIn(world);
         {
@@ -95,7 +95,7 @@ public sealed class ContentPanelTests
             Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.news" && Equals(e.Parameters.GetValueOrDefault("action"), "openDetail"));
 
             world.Click(detail.Node.Find(AbstractApiItemDetailPanelController.WEB_REFERENCE)!);
-            Assert.Equal([new Uri(first.source_url)], opened);
+            Assert.Equal([new Uri(first.source_url)], opener.Opened);
 
             // Back closes the detail alone; the list shows again.
             world.Back();
