@@ -49,7 +49,8 @@ public sealed class InfoPanelJourneyTests
     public void A_selected_peak_opens_in_the_preview_with_its_header_and_info_line_and_the_back_key_closes_it()
     {
         using var db = new MapDatabase(nameof(A_selected_peak_opens_in_the_preview_with_its_header_and_info_line_and_the_back_key_closes_it));
-        Peak peak = db.AddPoint<Peak>("Veľký Kamenný štít", 2000, 2000, p => p.Altitude = 2412);
+        // An id without a packaged gallery, so that the panel has nothing beyond its preview.
+        Peak peak = db.AddPoint<Peak>("Veľký Kamenný štít", 2000, 2000, p => { p.Altitude = 2412; p.Id = 90000; });
         using var world = new GuiWorld("peak", database: db);
         InfoPanelController panel = Panel;
         Assert.False(panel.Node.ActiveSelf);

@@ -10,7 +10,11 @@ public static class InfoPanelFeatures
     /// <summary>Registers every feature's sections and buttons (again on every call: tests build fresh scenes).</summary>
     public static void Register()
     {
-        // Sections:  InfoPanelController.RegisterSection(InfoPanelController.GALLERY, slot => GalleryTemplate.Build(slot));
-        // Buttons:   InfoPanelController.RegisterAction("ui.infopanel.action.key", c => c.GetEntity() is Peak, c => ...);
+        InfoPanelController.RegisterSection(InfoPanelController.GALLERY, Templates.SectionTemplates.BuildGallery);
+        InfoPanelController.RegisterSection(InfoPanelController.ELEVATION_PROFILE, Templates.ElevationProfileTemplate.Build);
+        InfoPanelController.RegisterSection(InfoPanelController.DESCRIPTION, Templates.SectionTemplates.BuildDescription);
+        InfoPanelController.RegisterSection(InfoPanelController.AROUND, Templates.SectionTemplates.BuildAround);
+        InfoPanelController.RegisterSection(InfoPanelController.WEATHER, Templates.WeatherTemplate.Build);
+        // Buttons:   InfoPanelController.RegisterAction(message key, c => c.GetEntity() is Peak, c => ...);
     }
 }

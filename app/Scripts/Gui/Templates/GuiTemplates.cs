@@ -30,6 +30,8 @@ public static class GuiTemplates
         SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
         HikingListTemplate.Build(panels);
         ContentPanelTemplates.Build(panels);
+        // The gallery viewer opens over any panel, the content details included.
+        GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
         hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
