@@ -163,6 +163,8 @@ public sealed class InfoPanelJourneyTests
 
         // Re-targeted while full: the old sections go at once and the new component fills them, still full.
         world.Map.Proxy.SelectComponent(world.Map.SceneObjectOf("Chalet", chalet.Id));
+        // The sections before this one's slot render one per frame first.
+        Assert.True(world.Host.StepUntil(() => section.Calls.Contains("preview Chata"), InfoPanelController.SectionSlots.Count + 2));
         Assert.Equal("dispose", section.Calls[section.Calls.IndexOf("preview Chata") - 1]);
         Assert.Equal("Chata", panel.Header!.ContentPoint.Title1!.Value);
         world.Host.StepSeconds(0.2);
