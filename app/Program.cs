@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orlevo.Vandrel.Connectors;
-using Orlevo.Vandrel.Content;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
@@ -79,21 +78,9 @@ public static class Program
         TelephoneLinks.Install();
     }
 
-    // Kept for the whole run: the stand-in serves until the process ends.
-    private static ContentStandIn? _contentStandIn;
-
-    /// <summary>The online content's endpoints; without them (the stand-in could not start) every screen shows its cache.</summary>
-    private static void SetUpContent(AppSettings settings)
-    {
-        try
-        {
-            _contentStandIn = EmbeddedContentService.SetUp(settings, Platform.Paths.AssetsPath, Platform.Paths.PersistentDataPath);
-        }
-        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
-        {
-            Logger.LogError("The content stand-in could not start, online content is offline: " + e.Message);
-        }
-    }
+    /// <summary>The online content's endpoints; the embedded stand-in starts when content is first asked for.</summary>
+    private static void SetUpContent(AppSettings settings) =>
+        EmbeddedContentService.SetUpOnFirstUse(settings, Platform.Paths.AssetsPath, Platform.Paths.PersistentDataPath);
 
     private static int RunHeadless(int frames)
     {

@@ -79,8 +79,15 @@ public sealed class ContentStandIn : IAsyncDisposable
 
     private static ContentStandIn Create(ContentStandInOptions options, Action<WebApplicationBuilder>? configure)
     {
-        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        // Its own folder as content root, so no settings file of the working directory is picked up.
+        Directory.CreateDirectory(options.DataPath);
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = options.DataPath });
         builder.Logging.ClearProviders();
+        if (!options.OwnsConsole)
+        {
+            // Embedded, Ctrl+C and SIGTERM belong to the application, not to the server inside it.
+            builder.Services.AddSingleton<IHostLifetime, PassiveLifetime>();
+        }
         builder.WebHost.UseUrls(options.Urls);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MAX_FEEDBACK_BYTES * 4L);
         configure?.Invoke(builder);

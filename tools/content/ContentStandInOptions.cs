@@ -22,6 +22,9 @@ public sealed class ContentStandInOptions
 
     public FaultMode Faults { get; init; } = FaultMode.None;
 
+    /// <summary>True for the standalone program: Ctrl+C and SIGTERM stop the server. Embedded, they are the application's.</summary>
+    public bool OwnsConsole { get; init; }
+
     /// <summary>Options for an embedded run: a free loopback port and fresh random credentials.</summary>
     public static ContentStandInOptions Embedded(string assetsPath, string dataPath) => new()
     {

@@ -39,6 +39,7 @@ public static class Program
             FeedbackUser = settings["Feedback:User"]!,
             FeedbackPassword = settings["Feedback:Password"]!,
             Faults = faults,
+            OwnsConsole = true,
         };
         await using ContentStandIn standIn = await ContentStandIn.StartAsync(options);
         Console.WriteLine($"Content stand-in at {standIn.BaseAddress} serving {assets} (faults: {faults}); feedback in {standIn.FeedbackPath}. Ctrl+C stops it.");

@@ -35,7 +35,7 @@ public abstract class AbstractApiConnector<TItems, TItem>
     /// <summary>How long, in hours, a cached list counts as current.</summary>
     public virtual double RefreshIntervalInHours => 6.0;
 
-    /// <summary>The service to ask; <see cref="ContentEndpoints.Current"/> unless a test sets its own.</summary>
+    /// <summary>The service to ask; <see cref="ContentEndpoints.Current"/> (or the lazily started stand-in) unless a test sets its own.</summary>
     public ContentEndpoints? Endpoints
     {
         get => _endpoints ?? ContentEndpoints.Current;
@@ -192,7 +192,7 @@ public abstract class AbstractApiConnector<TItems, TItem>
 
     private async Task<TItems?> GetItemsFromWeb(DateTime today)
     {
-        ContentEndpoints? endpoints = Endpoints;
+        ContentEndpoints? endpoints = _endpoints ?? await ContentEndpoints.GetAsync();
         if (endpoints is null)
         {
             Logger.LogError("No content service is set up to ask for /" + ApiName + ".");

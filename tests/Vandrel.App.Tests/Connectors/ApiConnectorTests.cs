@@ -11,7 +11,9 @@ namespace Orlevo.Vandrel.Tests.Connectors;
 [Collection(ContentCollection.NAME)]
 public sealed class ApiConnectorTests
 {
-    private static readonly HttpLimits SHORT = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    // A short time-out only where the time-out is the point; elsewhere room for a busy machine.
+    private static readonly HttpLimits QUICK = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(10), 8L << 20);
 
     private static string News(params (string Id, int DaysAgo)[] items) =>
         "[" + string.Join(",", items.Select(i =>
@@ -70,7 +72,7 @@ public sealed class ApiConnectorTests
     public async Task Offline_without_a_cache_gives_nothing_and_one_warning()
     {
         using var world = new ContentWorld();
-        NewsApiConnector connector = Connector(new Uri("http://127.0.0.1:9/"));
+        NewsApiConnector connector = Connector(LoopbackServer.ClosedAddress());
 
         NewsApiItems? items = await connector.GetItems();
 
@@ -104,7 +106,11 @@ public sealed class ApiConnectorTests
     {
         using var world = new ContentWorld();
         await using var server = await LoopbackServer.StartAsync(answer);
-        NewsApiConnector connector = Connector(fault == "refused" ? new Uri("http://127.0.0.1:9/") : server.Address);
+        NewsApiConnector connector = Connector(fault == "refused" ? LoopbackServer.ClosedAddress() : server.Address);
+        if (fault == "slow")
+        {
+            connector.ListLimits = QUICK;
+        }
 
         NewsApiItems? none = await connector.GetItems();
         string cache = world.WriteCache(connector.GetApiCacheDirectoryPath(), News(("n-cached", 1)), TimeSpan.FromHours(7));

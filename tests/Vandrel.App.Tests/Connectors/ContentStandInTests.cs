@@ -24,7 +24,9 @@ namespace Orlevo.Vandrel.Tests.Connectors;
 [Collection(ContentCollection.NAME)]
 public sealed class ContentStandInTests
 {
-    private static readonly HttpLimits SHORT = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    // A short time-out only where the time-out is the point; elsewhere room for a busy machine.
+    private static readonly HttpLimits QUICK = new(TimeSpan.FromMilliseconds(800), 8L << 20);
+    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(10), 8L << 20);
 
     private static string Assets => Path.Combine(ContentSettingsTests.RepositoryRoot(), "assets");
 
@@ -180,7 +182,7 @@ public sealed class ContentStandInTests
     {
         using var world = new ContentWorld();
         await using ContentStandIn standIn = StartEmbedded(world);
-        var connector = new EventsApiConnector { ListLimits = SHORT };
+        var connector = new EventsApiConnector { ListLimits = fault == FaultMode.Slow ? QUICK : SHORT };
         Assert.NotNull(await connector.GetItems());
         File.SetLastWriteTime(connector.GetApiCacheDirectoryPath() + "items.json", DateTime.Now.AddHours(-7));
 
@@ -213,5 +215,28 @@ public sealed class ContentStandInTests
 
         Assert.All(pictures.SkipLast(1), p => Assert.Equal(Engine.UI.PictureState.Loaded, p.Picture.State));
         Assert.Equal(Engine.UI.PictureState.Failed, pictures[^1].Picture.State);
+    }
+
+    [Fact]
+    public async Task The_program_starts_the_stand_in_only_when_content_is_first_asked_for()
+    {
+        using var world = new ContentWorld();
+        EmbeddedContentService.SetUpOnFirstUse(AppSettings.From(Settings.FromValues(new Dictionary<string, string?>())), Assets, world.DataPath);
+        try
+        {
+            Assert.Null(ContentEndpoints.Current);
+
+            Task<HikeApiItems?> first = new HikesApiConnector().GetItems();
+            Task<ContentEndpoints?> asked = ContentEndpoints.GetAsync();
+            HikeApiItems? hikes = await first;
+
+            Assert.Equal(ItemsSource.Web, hikes!.ItemsSource);
+            Assert.Same(await asked, ContentEndpoints.Current);
+            Assert.Single(world.Messages, m => m.StartsWith("[INFO] The content stand-in serves the sample content at http://127.0.0.1:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            await EmbeddedContentService.StopStartedOnFirstUse();
+        }
     }
 }

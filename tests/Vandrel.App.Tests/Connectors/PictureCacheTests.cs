@@ -12,7 +12,7 @@ namespace Orlevo.Vandrel.Tests.Connectors;
 [Collection(ContentCollection.NAME)]
 public sealed class PictureCacheTests
 {
-    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(2), 10L << 20);
+    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(10), 10L << 20);
 
     private static byte[] Jpeg()
     {

@@ -8,88 +8,93 @@ using Orlevo.Vandrel.Tests.Components;
 namespace Orlevo.Vandrel.Tests.Connectors;
 
 [Collection(MapCollection.NAME)]
-public sealed class WeatherConnectorTests : IDisposable
+public sealed class WeatherConnectorTests
 {
     private static readonly DateTime NOW = new(2026, 7, 15, 10, 0, 0, DateTimeKind.Utc);
     private const double LAT = 49.1817;
     private const double LON = 20.2433;
     private const int ALT = 1751;
 
-    private readonly HeadlessHost _host = new();
-    private readonly Owner _owner;
-    private readonly FakeTransport _transport = new();
-    private readonly List<string> _calls = [];
-    private WeatherForecast? _delivered;
-    private bool _fallback;
-
-    private sealed class Owner : Behaviour
+    /// <summary>A loop with a node to run the routine on and a fake transport; made and disposed inside each test, on the loop's thread.</summary>
+    private sealed class World : IDisposable
     {
-    }
+        public readonly HeadlessHost Host = new();
+        public readonly Owner RoutineOwner;
+        public readonly FakeTransport FakeAnswers = new();
+        public readonly List<string> Calls = [];
+        public WeatherForecast? Delivered;
+        public bool Fallback;
 
-    private sealed class FakeTransport : IForecastTransport
-    {
-        public ForecastResponse Answer { get; set; } = new(0, "", "Connection refused");
-
-        public int Requests { get; private set; }
-
-        public Uri? LastUri { get; private set; }
-
-        public Task<ForecastResponse> GetAsync(Uri uri, CancellationToken cancellation)
+        public sealed class Owner : Behaviour
         {
-            Requests++;
-            LastUri = uri;
-            return Task.FromResult(Answer);
         }
-    }
 
-    public WeatherConnectorTests()
-    {
-        Logger.WriteToConsole = false;
-        _host.Clock.SetNow(NOW.ToLocalTime());
-        var node = new Node("Weather");
-        _owner = node.AddBehaviour<Owner>();
-        _host.Load(new Scene("S")).AddRoot(node);
-        WeatherConnector.Transport = _transport;
-        WeatherConnector.BaseAddress = new Uri("http://127.0.0.1:9/");
-    }
+        public sealed class FakeTransport : IForecastTransport
+        {
+            public ForecastResponse Answer { get; set; } = new(0, "", "Connection refused");
 
-    public void Dispose()
-    {
-        WeatherConnector.Transport = new HttpForecastTransport();
-        WeatherConnector.BaseAddress = null;
-        _host.Dispose();
-    }
+            public int Requests { get; private set; }
 
-    private string CachePath => WeatherConnector.GetCachePath(LAT, LON, ALT);
+            public Uri? LastUri { get; private set; }
 
-    private void Cache(TimeSpan age)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
-        File.WriteAllText(CachePath, ForecastDocuments.Hourly(NOW - age, NOW.AddHours(-3), 24));
-        File.SetLastAccessTimeUtc(CachePath, NOW);
-    }
+            public Task<ForecastResponse> GetAsync(Uri uri, CancellationToken cancellation)
+            {
+                Requests++;
+                LastUri = uri;
+                return Task.FromResult(Answer);
+            }
+        }
 
-    private void Run()
-    {
-        _calls.Clear();
-        IEnumerator routine = WeatherConnector.GetForecast(LAT, LON, ALT,
-            (forecast, fallback) => { _calls.Add("success"); _delivered = forecast; _fallback = fallback; },
-            message => _calls.Add("error:" + message));
-        _owner.StartRoutine(routine);
-        _host.Step(5);
+        public World()
+        {
+            Logger.WriteToConsole = false;
+            Host.Clock.SetNow(NOW.ToLocalTime());
+            var node = new Node("Weather");
+            RoutineOwner = node.AddBehaviour<Owner>();
+            Host.Load(new Scene("S")).AddRoot(node);
+            WeatherConnector.Transport = FakeAnswers;
+            WeatherConnector.BaseAddress = new Uri("http://127.0.0.1:9/");
+        }
+
+        public void Dispose()
+        {
+            WeatherConnector.Transport = new HttpForecastTransport();
+            WeatherConnector.BaseAddress = null;
+            Host.Dispose();
+        }
+
+        public string CachePath => WeatherConnector.GetCachePath(LAT, LON, ALT);
+
+        public void Cache(TimeSpan age)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
+            File.WriteAllText(CachePath, ForecastDocuments.Hourly(NOW - age, NOW.AddHours(-3), 24));
+            File.SetLastAccessTimeUtc(CachePath, NOW);
+        }
+
+        public void Run()
+        {
+            Calls.Clear();
+            IEnumerator routine = WeatherConnector.GetForecast(LAT, LON, ALT,
+                (forecast, fallback) => { Calls.Add("success"); Delivered = forecast; Fallback = fallback; },
+                message => Calls.Add("error:" + message));
+            RoutineOwner.StartRoutine(routine);
+            Host.Step(5);
+        }
     }
 
     [Fact]
     public void A_forecast_produced_7_hours_ago_is_served_from_the_file_without_a_request()
     {
-        Cache(TimeSpan.FromHours(7));
-        Run();
-        Assert.Equal(["success"], _calls);
-        Assert.False(_fallback);
-        Assert.Equal(0, _transport.Requests);
+        using var w = new World();
+        w.Cache(TimeSpan.FromHours(7));
+        w.Run();
+        Assert.Equal(["success"], w.Calls);
+        Assert.False(w.Fallback);
+        Assert.Equal(0, w.FakeAnswers.Requests);
         // The three past entries (and the current hour) are gone.
-        Assert.All(_delivered!.properties!.timeseries!, e => Assert.True(WeatherConnector.ParseTime(e.time) > NOW));
-        Assert.Equal(20, _delivered.properties.timeseries!.Length);
+        Assert.All(w.Delivered!.properties!.timeseries!, e => Assert.True(WeatherConnector.ParseTime(e.time) > NOW));
+        Assert.Equal(20, w.Delivered.properties.timeseries!.Length);
     }
 
     [Theory]
@@ -101,58 +106,62 @@ public sealed class WeatherConnectorTests : IDisposable
     [InlineData(200, "FRESH", null, "fresh", false)]               // a good answer replaces the copy
     public void A_forecast_produced_9_hours_ago_triggers_a_request_and_stays_the_fallback(int status, string body, string? error, string expected, bool fallback)
     {
-        Cache(TimeSpan.FromHours(9));
+        using var w = new World();
+        w.Cache(TimeSpan.FromHours(9));
         string freshBody = ForecastDocuments.Hourly(NOW.AddHours(-1), NOW.AddHours(-2), 30);
-        _transport.Answer = new ForecastResponse(status, body == "FRESH" ? freshBody : body, error);
-        string before = File.ReadAllText(CachePath);
+        w.FakeAnswers.Answer = new ForecastResponse(status, body == "FRESH" ? freshBody : body, error);
+        string before = File.ReadAllText(w.CachePath);
 
-        Run();
+        w.Run();
 
-        Assert.Equal(["success"], _calls);
-        Assert.Equal(1, _transport.Requests);
-        Assert.Equal(fallback, _fallback);
-        Assert.Equal(expected == "fresh" ? ForecastDocuments.Iso(NOW.AddHours(-1)) : ForecastDocuments.Iso(NOW.AddHours(-9)), _delivered!.properties!.meta!.updated_at);
-        Assert.Equal(expected == "fresh" ? freshBody : before, File.ReadAllText(CachePath));
-        Assert.All(_delivered.properties.timeseries!, e => Assert.True(WeatherConnector.ParseTime(e.time) > NOW));
+        Assert.Equal(["success"], w.Calls);
+        Assert.Equal(1, w.FakeAnswers.Requests);
+        Assert.Equal(fallback, w.Fallback);
+        Assert.Equal(expected == "fresh" ? ForecastDocuments.Iso(NOW.AddHours(-1)) : ForecastDocuments.Iso(NOW.AddHours(-9)), w.Delivered!.properties!.meta!.updated_at);
+        Assert.Equal(expected == "fresh" ? freshBody : before, File.ReadAllText(w.CachePath));
+        Assert.All(w.Delivered.properties.timeseries!, e => Assert.True(WeatherConnector.ParseTime(e.time) > NOW));
     }
 
     [Fact]
     public void Without_a_cached_copy_a_failed_request_calls_the_error_action_once_and_writes_nothing()
     {
-        _transport.Answer = new ForecastResponse(0, "", "Connection refused");
-        Run();
-        Assert.Equal(["error:Connection refused"], _calls);
-        Assert.False(File.Exists(CachePath));
+        using var w = new World();
+        w.FakeAnswers.Answer = new ForecastResponse(0, "", "Connection refused");
+        w.Run();
+        Assert.Equal(["error:Connection refused"], w.Calls);
+        Assert.False(File.Exists(w.CachePath));
     }
 
     [Fact]
     public void A_damaged_cache_file_is_logged_and_a_fresh_download_replaces_it()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(CachePath)!);
-        File.WriteAllText(CachePath, "{broken");
+        using var w = new World();
+        Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath)!);
+        File.WriteAllText(w.CachePath, "{broken");
         string fresh = ForecastDocuments.Hourly(NOW, NOW, 12);
-        _transport.Answer = new ForecastResponse(200, fresh, null);
+        w.FakeAnswers.Answer = new ForecastResponse(200, fresh, null);
         Logger.Clear();
 
-        Run();
+        w.Run();
 
-        Assert.Equal(["success"], _calls);
-        Assert.False(_fallback);
+        Assert.Equal(["success"], w.Calls);
+        Assert.False(w.Fallback);
         Assert.Contains(Logger.MESSAGES, l => l.Contains("are not parseable. Fresh download will be attempted.", StringComparison.Ordinal));
-        Assert.Equal(fresh, File.ReadAllText(CachePath));
-        Assert.Equal("http://127.0.0.1:9/weather2.php?lat=49.1817&lon=20.2433&alt=1751", _transport.LastUri!.ToString());
+        Assert.Equal(fresh, File.ReadAllText(w.CachePath));
+        Assert.Equal("http://127.0.0.1:9/weather2.php?lat=49.1817&lon=20.2433&alt=1751", w.FakeAnswers.LastUri!.ToString());
     }
 
     [Fact]
     public void Files_not_read_for_two_days_are_removed_before_the_lookup()
     {
-        Cache(TimeSpan.FromHours(1));
-        string other = Path.Combine(Path.GetDirectoryName(CachePath)!, "1_2_3.json");
+        using var w = new World();
+        w.Cache(TimeSpan.FromHours(1));
+        string other = Path.Combine(Path.GetDirectoryName(w.CachePath)!, "1_2_3.json");
         File.WriteAllText(other, "{}");
         File.SetLastAccessTimeUtc(other, NOW.AddDays(-2).AddMinutes(-1));
-        Run();
+        w.Run();
         Assert.False(File.Exists(other));
-        Assert.True(File.Exists(CachePath));
+        Assert.True(File.Exists(w.CachePath));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
 using Orlevo.Vandrel.Connectors.Http;
 
@@ -7,7 +6,9 @@ namespace Orlevo.Vandrel.Tests.Connectors;
 
 public sealed class WebRequestsTests
 {
-    private static readonly HttpLimits SHORT = new(TimeSpan.FromMilliseconds(700), 1 << 20);
+    // A short time-out only where the time-out is the point; elsewhere room for a busy machine.
+    private static readonly HttpLimits QUICK = new(TimeSpan.FromMilliseconds(700), 1 << 20);
+    private static readonly HttpLimits SHORT = new(TimeSpan.FromSeconds(10), 1 << 20);
 
     [Fact]
     public async Task A_credential_reaches_its_own_origin_and_comes_back_with_the_body()
@@ -65,7 +66,8 @@ public sealed class WebRequestsTests
     {
         await using var server = await LoopbackServer.StartAsync(answer);
 
-        HttpResult result = await WebRequests.GetAsync(new Uri(server.Address, "api/" + name.Replace(' ', '-')), SHORT);
+        HttpLimits limits = name is "silent" or "trickle" ? QUICK : SHORT;
+        HttpResult result = await WebRequests.GetAsync(new Uri(server.Address, "api/" + name.Replace(' ', '-')), limits);
 
         Assert.False(result.Success);
         Assert.Null(result.Body);
@@ -76,12 +78,7 @@ public sealed class WebRequestsTests
     [Fact]
     public async Task A_closed_port_gives_no_connection()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-
-        HttpResult result = await WebRequests.GetAsync(new Uri($"http://127.0.0.1:{port}/api/news"), SHORT);
+        HttpResult result = await WebRequests.GetAsync(new Uri(LoopbackServer.ClosedAddress(), "api/news"), SHORT);
 
         Assert.False(result.Success);
         Assert.Contains("no connection", result.Error);

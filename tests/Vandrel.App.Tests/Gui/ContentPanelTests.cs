@@ -28,25 +28,6 @@ public sealed class ContentPanelTests
         return world;
     }
 
-    // What the application sets up before its first content request: the cipher key of the cache and the settings.
-    private sealed class ContentScope : IDisposable
-    {
-        public ContentScope()
-        {
-            DataSettings.CipherKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
-            AppSettings.Current = AppSettings.From(Settings.FromValues(new Dictionary<string, string?>()));
-            ContentEndpoints.Current = null;
-            CacheUtils.CreateCompatibleCache();
-        }
-
-        public void Dispose()
-        {
-            ContentEndpoints.Current = null;
-            AppSettings.Current = null!;
-            DataSettings.CipherKey = null!;
-        }
-    }
-
     private static ContentStandIn StartStandIn(GuiWorld world) =>
         EmbeddedContentService.SetUp(AppSettings.From(Settings.FromValues(new Dictionary<string, string?>())), Platform.Paths.AssetsPath, world.Host.DataPath)!;
 
@@ -162,14 +143,10 @@ public sealed class ContentPanelTests
         using GuiWorld world = Built(new GuiWorld("hikes", database: db));
         using var content = new ContentScope();
         string picture = Directory.GetFiles(Path.Combine(Platform.Paths.AssetsPath, PackagedPictures.FOLDER), "*.jpg").Select(Path.GetFileNameWithoutExtension).First()!;
-        var connector = new HikesApiConnector();
-        Directory.CreateDirectory(connector.GetApiCacheDirectoryPath());
-        string path = connector.GetApiCacheDirectoryPath() + HikesApiConnector.ITEMS_FILE;
         string json = "{\"items\":[{\"source_id\":\"h1\",\"source_url\":\"javascript:alert(1)\",\"title\":\" Okruh \",\"subtitle\":\"Z doliny\","
             + "\"body\":\"<p>Cez <size=90>sedlo</size>.</p>\",\"difficulty\":\"2\",\"trails\":\"" + a.Id + ", x," + b.Id + "\",\"image_internal\":\"" + picture
             + "\",\"gallery_internal\":\"" + picture + ", ../secret\"}]}";
-        File.WriteAllText(path, EncryptionUtils.Encrypt(json));
-        File.SetLastWriteTime(path, EngineTime.Now);
+        ContentScope.WriteCache(new HikesApiConnector().GetApiCacheDirectoryPath(), json);
 
         OpenFromMenu(world, "hikes");
         HikesPanelController panel = PanelHelper.GetPanel<HikesPanelController>()!;

@@ -51,7 +51,7 @@ public sealed class GalleryViewerTests
 
         world.Map.Input.Tap(Key.Left);
         world.Host.StepSeconds(1);
-        Assert.Equal("Ann <size=16>CC BY 4.0</size>", viewer.AttributionAuthorName.Value);
+        Assert.Equal("Ann <size=24>CC BY 4.0</size>", viewer.AttributionAuthorName.Value);
         // A 4:3 picture in the page keeps its shape.
         var size = RectTransform.Of(viewer.Content.Children[0].Find("Displayable")!).SizeDelta;
         Assert.Equal(4f / 3f, size.X / size.Y, 3);

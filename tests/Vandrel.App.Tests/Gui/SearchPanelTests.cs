@@ -1,5 +1,6 @@
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
+using Orlevo.Vandrel.Connectors.Advertisements;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Input;
@@ -236,5 +237,46 @@ public sealed class SearchPanelTests
         string cut = TextOf(SearchPanelController.RenderResult(horna, 300), "Title");
         Assert.EndsWith(".", cut, StringComparison.Ordinal);
         Assert.DoesNotContain("chata</color>", cut, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_advertisements_render_once_however_often_asked_and_a_tap_opens_only_web_pages_or_components_of_known_kinds()
+    {
+        MapDatabase db = Map(nameof(The_advertisements_render_once_however_often_asked_and_a_tap_opens_only_web_pages_or_components_of_known_kinds));
+        using GuiWorld world = Built(new GuiWorld("ads", database: db));
+        using var content = new ContentScope();
+        var opener = new RecordingUrlOpener();
+        Platform.UrlOpener = opener;
+        ContentScope.WriteCache(new AdvertisementsApiConnector().GetApiCacheDirectoryPath(), "{\"items\":["
+            + "{\"source_id\":\"a1\",\"title\":\"Kopa\",\"link_component_type\":\"Peak\",\"link_component_id\":\"1\"},"
+            + "{\"source_id\":\"a2\",\"title\":\"Web\",\"source_url\":\"https://vandrel.example/ad\"}]}");
+        SearchPanelController panel = Panel;
+
+        // Asked twice before the first fetch is in: one set of tiles.
+        panel.Show();
+        panel.ClearInput();
+        Assert.True(world.Host.StepUntil(() => panel.AdvertisementTiles.Count == 2, TimeSpan.FromSeconds(10)));
+        world.Host.StepSeconds(1);
+        Assert.Equal(2, panel.AdvertisementTiles.Count);
+        // Neither has a picture: each hides its own tile.
+        Assert.All(panel.AdvertisementTiles, t => Assert.False(t.ActiveSelf));
+
+        // Only web pages go to the browser.
+        panel.AdvertisementOnClick(new AdvertisementApiItem { title = "Script", source_url = "javascript:alert(1)" });
+        panel.AdvertisementOnClick(new AdvertisementApiItem { title = "Web", source_url = "https://vandrel.example/ad" });
+        Assert.Equal([new Uri("https://vandrel.example/ad")], opener.Opened);
+
+        // A kind that is not a component kind does nothing, whatever it spells.
+        panel.AdvertisementOnClick(new AdvertisementApiItem { title = "Path", link_component_type = "../Peak", link_component_id = "1" });
+        panel.AdvertisementOnClick(new AdvertisementApiItem { title = "Tag", link_component_type = "Tag", link_component_id = "1" });
+        world.Host.StepSeconds(0.5);
+        Assert.True(panel.Node.ActiveSelf);
+
+        // A known kind flies the camera to the component and closes the panel.
+        panel.AdvertisementOnClick(new AdvertisementApiItem { title = "Kopa", link_component_type = "Peak", link_component_id = "1" });
+        Assert.NotNull(Camera.CameraController.Main!.Flight);
+        world.Host.StepSeconds(0.5);
+        Assert.False(panel.Node.ActiveSelf);
+        Assert.Equal(5, world.Host.Analytics.Events.Count(e => e.Name == "panel.search.adClicked"));
     }
 }

@@ -22,6 +22,9 @@ public sealed class GalleryPanelController : AbstractPanelController
 {
     public const float FADE_SECONDS = 0.3f;
 
+    /// <summary>The licence's smaller type on the author line: 12 pixels in a 1334 × 750 window.</summary>
+    public const int LICENCE_SIZE = 24;
+
     private GalleryMetadata? _metadata;
     private IReadOnlyDictionary<GalleryImageMetadata, Texture>? _images;
     private Node? _attribution;
@@ -97,11 +100,14 @@ public sealed class GalleryPanelController : AbstractPanelController
         StartRoutine(LayOutAfterFirstFrame());
     }
 
-    // The viewport's size is known for sure only once the shown viewer went through a frame's layout.
+    // The viewport's size is known for sure only once the shown viewer went through a frame's layout: the pages
+    // are laid again and the starting page put in place at once, whatever a layout with the old size began.
     private System.Collections.IEnumerator LayOutAfterFirstFrame()
     {
+        int start = ScrollSnap.StartingScreen;
         yield return null;
         UpdateLayout();
+        ScrollSnap.GoToScreen(start, animate: false);
     }
 
     /// <summary>Lays the pages out and fits each picture into its page keeping its aspect ratio.</summary>
@@ -173,7 +179,7 @@ public sealed class GalleryPanelController : AbstractPanelController
         if (hasAuthor && _attributionAuthorName is not null)
         {
             string licence = picture.license?.name ?? "";
-            _attributionAuthorName.Value = Plain(picture.author!.name) + (licence.Length > 0 ? " <size=16>" + Plain(licence) + "</size>" : "");
+            _attributionAuthorName.Value = Plain(picture.author!.name) + (licence.Length > 0 ? " <size=" + LICENCE_SIZE + ">" + Plain(licence) + "</size>" : "");
         }
     }
 

@@ -135,33 +135,19 @@ public static class ContentPanelTemplates
         return root.Node;
     }
 
-    private static Node ScrollBody(Node root, out Node content)
+    private static void ScrollBody(Node root, out Node content)
     {
         RectTransform body = UiFactory.Rect(AbstractContentListPanelController.BODY, root).Stretch(0, 0, 0, HEADER_HEIGHT);
-        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
-        RectTransform contentRect = UiFactory.Rect("Content", viewport.Node);
-        contentRect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        contentRect.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = contentRect;
-        content = contentRect.Node;
-        return body.Node;
+        content = UiKit.VerticalScroll(body).Node;
     }
 
     private static Button Header(Node root, string? titleKey)
     {
         Image header = UiKit.Card("Header", root, radius: 0);
         header.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HEADER_HEIGHT));
-        Button back = UiKit.CircleButton("Back", header.Node, MainMenuTemplate.ICONS + "ic_chevron");
+        Button back = UiKit.BackButton(header.Node);
         UiKit.Pin(RectTransform.Of(back.Node), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(Theme.TOUCH_TARGET, Theme.TOUCH_TARGET));
         RectTransform.Of(back.Node).Pivot = new Vector2(0, 0.5f);
-        back.Node.GetBehaviour<Image>()!.ShadowColor = Color.Clear;
-        back.Node.GetBehaviour<Image>()!.Color = Theme.PANEL_BACKGROUND;
-        back.Node.Find("Icon")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         if (titleKey is not null)
         {
             Text title = UiKit.Localized("Title", header.Node, titleKey, TYPE_HEADER, Theme.TEXT, bold: true);

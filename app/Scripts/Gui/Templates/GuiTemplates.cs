@@ -28,9 +28,10 @@ public static class GuiTemplates
         InfoPanelTemplate.Build(panels);
         RoutePanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
-        HikingListTemplate.Build(panels);
         SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
+        HikingListTemplate.Build(panels);
         ContentPanelTemplates.Build(panels);
+        // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());

@@ -73,13 +73,9 @@ public static class SearchPanelTemplate
         Image header = UiKit.Card("Header", root, radius: 0);
         header.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HEADER_HEIGHT));
 
-        Button back = UiKit.CircleButton("Back", header.Node, MainMenuTemplate.ICONS + "ic_chevron");
+        Button back = UiKit.BackButton(header.Node);
         UiKit.Pin(RectTransform.Of(back.Node), new Vector2(0, 1), new Vector2(24, -24), new Vector2(Theme.TOUCH_TARGET, Theme.TOUCH_TARGET));
         RectTransform.Of(back.Node).Pivot = new Vector2(0, 1);
-        back.Node.GetBehaviour<Image>()!.ShadowColor = Color.Clear;
-        back.Node.GetBehaviour<Image>()!.Color = Theme.PANEL_BACKGROUND;
-        // The chevron points right; turned round it leads back.
-        back.Node.Find("Icon")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
         InputField field = UiFactory.InputField("SearchInput", header.Node, "", fontSize: TYPE_FIELD);
         RectTransform fieldRect = RectTransform.Of(field.Node);
@@ -109,23 +105,13 @@ public static class SearchPanelTemplate
     private static void Results(Node root)
     {
         RectTransform results = UiFactory.Rect("Results", root).Stretch(0, 0, 0, HEADER_HEIGHT);
-        ScrollRect scroll = results.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", results.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        // The viewport catches drags and wheel turns between the tiles too.
-        viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
-        RectTransform content = UiFactory.Rect("Content", viewport.Node);
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        RectTransform content = UiKit.VerticalScroll(results);
         GridLayoutGroup grid = content.Node.AddBehaviour<GridLayoutGroup>();
         grid.Padding = new RectOffset(GRID_SIDE_PADDING, GRID_SIDE_PADDING, 32, 32);
         grid.Spacing = new Vector2(2 * Theme.SPACING, 2 * Theme.SPACING);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 1;
         grid.CellSize = new Vector2(600, TILE_HEIGHT);
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
 
         Message(results.Node, "SearchHintMessage", "ui.searchpanel.hint");
         Message(results.Node, "NoResultsMessage", "ui.searchpanel.noresults").Node.SetActive(false);
