@@ -32,33 +32,20 @@ public class RoutingBenchmarks
             max = Vector2.Max(max, graph.PositionOf(i));
         }
         Vector2[] targets = [min, Vector2.Lerp(min, max, 0.3f), new(min.X + (max.X - min.X) * 0.7f, min.Y + (max.Y - min.Y) * 0.3f), Vector2.Lerp(min, max, 0.7f), max];
-        // Each place the nearest to its target that the route so far reaches (one-way trails leave a few out),
-        // from the first of the places nearest the first corner that such a route leaves from.
-        _places = Enumerable.Range(0, graph.NodeCount).OrderBy(i => Vector2.DistanceSquared(graph.PositionOf(i), targets[0])).Take(20)
-            .Select(i => Chain(graph, Place(graph, i), targets.Skip(1)))
-            .FirstOrDefault(chain => _router.Find(chain, winter: false).Route is not null)
-            ?? targets.Select(t => Nearest(graph, t, _ => true)).ToList();
+        // The places joined both ways with the one nearest the middle, so one-way trails leave every pair of them
+        // a route; of those, the nearest to each target.
+        RoutePlace hub = Nearest(graph, Vector2.Lerp(min, max, 0.5f));
+        List<RoutePlace> joined = Enumerable.Range(0, graph.NodeCount).Select(i => Place(graph, i))
+            .Where(p => p.PoiId == hub.PoiId || (_router.Find([hub, p], winter: false).Route is not null && _router.Find([p, hub], winter: false).Route is not null))
+            .ToList();
+        _places = targets.Select(t => joined.MinBy(p => Vector2.DistanceSquared(p.Scene!.Value, t))!).ToList();
         RouteResult result = _router.Find(_places, winter: false);
-        Console.WriteLine($"// {graph.NodeCount} places, {graph.Edges.Count} trails ({_region.Source}); route: "
+        Console.WriteLine($"// {graph.NodeCount} places ({joined.Count} joined both ways with the middle), {graph.Edges.Count} trails ({_region.Source}); route: "
             + (result.Route is { } r ? $"{r.Legs.Count} legs, {r.Metres / 1000:F1} km, {r.Minutes / 60:F1} h" : result.Problem.ToString()));
     }
 
-    private List<RoutePlace> Chain(TrailGraph graph, RoutePlace start, IEnumerable<Vector2> targets)
-    {
-        var chain = new List<RoutePlace> { start };
-        foreach (Vector2 target in targets)
-        {
-            chain.Add(Nearest(graph, target, p => _router.Find([chain[^1], p], winter: false).Route is not null));
-        }
-        return chain;
-    }
-
-    // The nearest usable place, else the nearest one (the search then measures a route that is not found).
-    private static RoutePlace Nearest(TrailGraph graph, Vector2 target, Func<RoutePlace, bool> usable)
-    {
-        List<RoutePlace> byDistance = Enumerable.Range(0, graph.NodeCount).OrderBy(i => Vector2.DistanceSquared(graph.PositionOf(i), target)).Select(i => Place(graph, i)).ToList();
-        return byDistance.FirstOrDefault(usable) ?? byDistance[0];
-    }
+    private static RoutePlace Nearest(TrailGraph graph, Vector2 target) =>
+        Place(graph, Enumerable.Range(0, graph.NodeCount).MinBy(i => Vector2.DistanceSquared(graph.PositionOf(i), target)));
 
     private static RoutePlace Place(TrailGraph graph, int node)
     {
