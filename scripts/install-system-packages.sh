@@ -12,6 +12,7 @@ packages=(
   openssl                                                  # interoperability check of the cipher format
   imagemagick                                              # screenshot comparison in the end-to-end tests
   gpsd gpsd-clients                                        # the GPS daemon replaying a recorded log (own position)
+  gpsbabel                                                 # an independent reader of the exported GPX files
 )
 
 missing=()

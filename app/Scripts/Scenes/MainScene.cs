@@ -15,6 +15,7 @@ using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Gui.Templates;
+using Orlevo.Vandrel.Routing;
 
 namespace Orlevo.Vandrel.Scenes;
 
@@ -68,6 +69,9 @@ public static class MainScene
         scene.AddRoot(BuildGui());
         scene.AddRoot(BuildCameras());
         scene.AddRoot(BuildTerrain(options));
+        Node route = scene.AddRoot(new Node(RoutePlanner.NODE_NAME));
+        route.AddBehaviour<RoutePlanner>();
+        route.AddBehaviour<RouteLines>();
         Node mark = scene.AddRoot(new Node(MY_LOCATION_MARK));
         scene.AddRoot(LocationCanvasTemplate.Build(mark, REFERENCE_RESOLUTION, LOCATION_CANVAS_SORTING_ORDER).Node);
         // The map's navigation: gestures, the camera rig and its controller, own position.

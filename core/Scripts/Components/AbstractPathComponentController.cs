@@ -45,34 +45,8 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     /// <summary>The highlighted line, or null.</summary>
     public LineRenderer? SelectedPath => _selectedPath;
 
-    /// <summary>
-    /// The geographic course: the start (hand-placed position, else the stored start coordinate, else none),
-    /// the stored course, then the end by the same rule. Throws <see cref="FormatException"/> for text that
-    /// does not parse.
-    /// </summary>
-    public List<Coordinate> GetCoordinates(T entity)
-    {
-        var result = new List<Coordinate>();
-        AddEnd(result, entity.StartModelPositionX, entity.StartModelPositionZ, entity.StartCoordinate);
-        if (!string.IsNullOrEmpty(entity.Coordinates))
-        {
-            result.AddRange(CoordinateUtils.ParseCoordinates(entity.Coordinates));
-        }
-        AddEnd(result, entity.EndModelPositionX, entity.EndModelPositionZ, entity.EndCoordinate);
-        return result;
-    }
-
-    private static void AddEnd(List<Coordinate> result, float? modelX, float? modelZ, string? coordinate)
-    {
-        if (modelX is float x && modelZ is float z)
-        {
-            result.Add(CoordinateUtils.GetCoordinate(x, z));
-        }
-        else if (!string.IsNullOrEmpty(coordinate))
-        {
-            result.Add(CoordinateUtils.ParseCoordinate(coordinate));
-        }
-    }
+    /// <summary>The geographic course, start and end included (<see cref="PathGeometry.GetCoordinates"/>).</summary>
+    public List<Coordinate> GetCoordinates(T entity) => PathGeometry.GetCoordinates(entity);
 
     /// <summary>
     /// The line's scene vertices: <see cref="FollowTerrain"/> thinned to vertices at least 8 units apart (never

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Utils;
 
 namespace Orlevo.Vandrel.Core.Components;
 
@@ -18,6 +20,35 @@ public static class PathGeometry
     public const float RUN_HEIGHT_TOLERANCE = 140f;
 
     private const float RAD2DEG = 57.29578f;
+
+    /// <summary>
+    /// The geographic course of a path: the start (hand-placed position, else the stored start coordinate, else
+    /// none), the stored course, then the end by the same rule. Throws <see cref="FormatException"/> for text that
+    /// does not parse.
+    /// </summary>
+    public static List<Coordinate> GetCoordinates(AbstractPathComponentEntity entity)
+    {
+        var result = new List<Coordinate>();
+        AddEnd(result, entity.StartModelPositionX, entity.StartModelPositionZ, entity.StartCoordinate);
+        if (!string.IsNullOrEmpty(entity.Coordinates))
+        {
+            result.AddRange(CoordinateUtils.ParseCoordinates(entity.Coordinates));
+        }
+        AddEnd(result, entity.EndModelPositionX, entity.EndModelPositionZ, entity.EndCoordinate);
+        return result;
+    }
+
+    private static void AddEnd(List<Coordinate> result, float? modelX, float? modelZ, string? coordinate)
+    {
+        if (modelX is float x && modelZ is float z)
+        {
+            result.Add(CoordinateUtils.GetCoordinate(x, z));
+        }
+        else if (!string.IsNullOrEmpty(coordinate))
+        {
+            result.Add(CoordinateUtils.ParseCoordinate(coordinate));
+        }
+    }
 
     public static Vector2 Get2DXZ(Vector3 v) => new(v.X, v.Z);
 

@@ -11,9 +11,23 @@ namespace Orlevo.Vandrel.Core.Location;
 public static class GpxReader
 {
     private static readonly HashSet<string> POINTS = new(StringComparer.Ordinal) { "trkpt", "rtept", "wpt" };
+    private static readonly HashSet<string> TRACK_POINTS = new(StringComparer.Ordinal) { "trkpt" };
+    private static readonly HashSet<string> ROUTE_POINTS = new(StringComparer.Ordinal) { "rtept" };
 
     /// <summary>The points of <paramref name="gpx"/>; throws <see cref="FormatException"/> when it is not XML at all.</summary>
-    public static List<LocationFix> Read(TextReader gpx, out int rejected)
+    public static List<LocationFix> Read(TextReader gpx, out int rejected) => Read(gpx, POINTS, out rejected);
+
+    /// <summary>
+    /// The course of <paramref name="gpx"/>: its track points, or its route points when it has no track; way points
+    /// are not part of it. Throws <see cref="FormatException"/> when it is not XML at all.
+    /// </summary>
+    public static List<LocationFix> ReadTrack(string gpx, out int rejected)
+    {
+        List<LocationFix> track = Read(new StringReader(gpx), TRACK_POINTS, out rejected);
+        return track.Count > 0 ? track : Read(new StringReader(gpx), ROUTE_POINTS, out rejected);
+    }
+
+    private static List<LocationFix> Read(TextReader gpx, HashSet<string> kinds, out int rejected)
     {
         var fixes = new List<LocationFix>();
         rejected = 0;
@@ -23,7 +37,7 @@ public static class GpxReader
             using var xml = XmlReader.Create(gpx, settings);
             while (xml.Read())
             {
-                if (xml.NodeType != XmlNodeType.Element || !POINTS.Contains(xml.LocalName))
+                if (xml.NodeType != XmlNodeType.Element || !kinds.Contains(xml.LocalName))
                 {
                     continue;
                 }

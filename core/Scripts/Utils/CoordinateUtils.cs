@@ -14,6 +14,12 @@ namespace Orlevo.Vandrel.Core.Utils;
 /// </summary>
 public static partial class CoordinateUtils
 {
+    /// <summary>Metres on the ground per horizontal scene unit (the mapping's average, east and north).</summary>
+    public const float METRES_PER_UNIT = 1.9f;
+
+    /// <summary>Scene units of height per metre of altitude, as the terrain is stored.</summary>
+    public const float UNITS_PER_METRE = 0.48f;
+
     private static readonly Area[] _areas =
     [
         new(0, 0, RectangleF.Empty, new RectangleF(19f, 49f, 1.0093021f, 0.18791234f),
@@ -108,8 +114,8 @@ public static partial class CoordinateUtils
         return -1;
     }
 
-    // Geographic to scene X and Z; false outside every area.
-    private static bool TryGetModelXZ(double longitude, double latitude, out float x, out float z)
+    /// <summary>Scene X and Z of a geographic position without a terrain cast; false outside every area.</summary>
+    public static bool TryGetModelXZ(double longitude, double latitude, out float x, out float z)
     {
         int index = FindArea(longitude, latitude);
         if (index < 0)

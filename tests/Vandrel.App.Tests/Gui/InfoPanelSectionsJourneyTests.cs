@@ -140,7 +140,9 @@ public sealed class InfoPanelSectionsJourneyTests
 
             // The mouse on the curve: the readout and the marker on the map; off it, both go.
             RectTransform curve = RectTransform.Of(profile.Chart.Node.Find("Curve")!);
-            world.Map.Input.MoveTo(curve.ScreenRect.Center);
+            // Screen rectangles count from the bottom edge, the window's input from the top.
+            Vector2 centre = curve.ScreenRect.Center;
+            world.Map.Input.MoveTo(new Vector2(centre.X, Orlevo.Vandrel.Engine.Services.Platform.Device.ScreenHeight - centre.Y));
             world.Host.Step(2);
             Assert.Matches(@"^2,0 km · \d[\d\s\u00A0\u202F]* m$", profile.Chart.PointerText);
             Assert.NotNull(profile.Marker);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Region.Database.Plan;
 
 namespace Orlevo.Vandrel.Region.Database;

@@ -36,6 +36,19 @@ public static class MenuSprites
             using SKPath star = Shapes.Star(12f, 12.6f, 9.2f, 4.0f, 5);
             pen.Stroke(star, WHITE);
         });
+        // The route planner: a winding way between a start ring and a destination dot.
+        yield return Entry("route", pen =>
+        {
+            pen.StrokeCircle(6.0f, 18.0f, 2.6f, WHITE);
+            pen.Polyline(WHITE, IconPen.STROKE, 8.4f, 16.4f, 14.0f, 14.0f, 9.6f, 9.6f, 15.6f, 7.2f);
+            pen.FillCircle(18.0f, 6.0f, 3.0f, WHITE);
+        });
+        // Opening a GPX file: a sheet with a track drawn on it.
+        yield return Entry("opengpx", pen =>
+        {
+            pen.StrokeRect(5.0f, 3.6f, 19.0f, 20.4f, 2.0f, WHITE);
+            pen.Polyline(WHITE, IconPen.STROKE, 8.2f, 16.6f, 11.0f, 11.6f, 13.4f, 14.2f, 16.0f, 8.0f);
+        });
         yield return Entry("emergency", Cross);
         yield return Entry("writeus", Envelope);
         yield return Entry("about", pen =>

@@ -112,7 +112,7 @@ public static class WebRequests
                 {
                     return HttpResult.Failed(Describe(method, current) + ": the answer of " + announced + " bytes is over the limit of " + limits.MaxBytes + ".", response.StatusCode);
                 }
-                byte[]? body = await ReadCappedAsync(response.Content, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
+                byte[]? body = await ReadCappedAsync(response.Content, limits.MaxBytes, response.Content.Headers.ContentLength, timeout.Token).ConfigureAwait(false);
                 return body is null
                     ? HttpResult.Failed(Describe(method, current) + ": the answer is over the limit of " + limits.MaxBytes + " bytes.", response.StatusCode)
                     : HttpResult.Succeeded(response.StatusCode, body);
@@ -137,9 +137,16 @@ public static class WebRequests
     }
 
     /// <summary>The body, or null as soon as it passes <paramref name="maxBytes"/>: a huge answer is never held whole.</summary>
-    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long maxBytes, CancellationToken cancellation)
+    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long maxBytes, long? announced, CancellationToken cancellation)
     {
         await using Stream stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        if (announced is long length and <= int.MaxValue)
+        {
+            // A known length (checked against the cap before) fills one array of that size: no copies for big pictures.
+            byte[] exact = new byte[length];
+            await stream.ReadExactlyAsync(exact, cancellation).ConfigureAwait(false);
+            return await stream.ReadAsync(new byte[1], cancellation).ConfigureAwait(false) == 0 ? exact : null;
+        }
         using var collected = new MemoryStream();
         byte[] buffer = new byte[READ_BUFFER];
         while (true)

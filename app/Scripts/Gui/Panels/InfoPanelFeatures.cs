@@ -16,5 +16,6 @@ public static class InfoPanelFeatures
         InfoPanelController.RegisterSection(InfoPanelController.AROUND, Templates.SectionTemplates.BuildAround);
         InfoPanelController.RegisterSection(InfoPanelController.WEATHER, Templates.WeatherTemplate.Build);
         // Buttons:   InfoPanelController.RegisterAction(message key, c => c.GetEntity() is Peak, c => ...);
+        RouteActions.Register();
     }
 }

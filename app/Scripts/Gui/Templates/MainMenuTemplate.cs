@@ -35,6 +35,8 @@ public static class MainMenuTemplate
         (AnalyticsEvents.ITEM_SEARCH, "ui.mainmenu.item.search", null),
         (AnalyticsEvents.ITEM_FAVORITES, "ui.mainmenu.item.favorites", null),
         (AnalyticsEvents.ITEM_HIKES, "ui.mainmenu.item.hikes", null),
+        (RouteActions.MENU_ROUTE, "ui.mainmenu.item.route", null),
+        (RouteActions.MENU_OPEN_GPX, "ui.mainmenu.item.opengpx", null),
         (AnalyticsEvents.ITEM_CONDITIONS, "ui.mainmenu.item.conditions", "mainmenu.conditions"),
         (AnalyticsEvents.ITEM_HAPPENINGS, "ui.mainmenu.item.happenings", "mainmenu.happenings"),
         (AnalyticsEvents.ITEM_NEWS, "ui.mainmenu.item.news", null),
@@ -132,23 +134,12 @@ public static class MainMenuTemplate
 
     private static void Body(Node wrapper)
     {
-        RectTransform body = UiFactory.Rect(MainMenuPanelController.BODY["Wrapper/".Length..], wrapper);
-        UiKit.Sized(body.Node, flexibleHeight: 1);
-        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        RectTransform content = UiFactory.Rect("Content", viewport.Node);
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        UiKit.Column(content.Node, new RectOffset(0, 0, 16, 0));
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
+        Node content = UiKit.VerticalScroll(MainMenuPanelController.BODY["Wrapper/".Length..], wrapper, new RectOffset(0, 0, 16, 0));
         foreach ((string item, string titleKey, string? stickerKey) in ENTRIES)
         {
-            Entry(content.Node, item, titleKey, stickerKey);
+            Entry(content, item, titleKey, stickerKey);
         }
-        Node floating = Logo("LogoFloating", content.Node);
+        Node floating = Logo("LogoFloating", content);
         UiKit.Sized(floating, preferredHeight: LOGO_HEIGHT);
     }
 
@@ -177,7 +168,9 @@ public static class MainMenuTemplate
         Image chevron = UiKit.Icon(MainMenuEntry.CHEVRON, row.Node, ICONS + "ic_chevron", 32);
         UiKit.Sized(chevron.Node, 32, 32);
 
-        row.Node.AddBehaviour<MainMenuEntry>().Item = item;
+        MainMenuEntry entry = row.Node.AddBehaviour<MainMenuEntry>();
+        entry.Item = item;
+        entry.ResolveOther = RouteActions.MenuEntry(item);
         UiKit.Divider("Divider", content).RectTransform.Node.GetBehaviour<LayoutElement>()!.MinHeight = 2;
     }
 

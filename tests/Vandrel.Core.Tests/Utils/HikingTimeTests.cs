@@ -1,6 +1,6 @@
-using Orlevo.Vandrel.Region.Database;
+using Orlevo.Vandrel.Core.Utils;
 
-namespace Orlevo.Vandrel.Tests.Database;
+namespace Orlevo.Vandrel.Tests.Utils;
 
 public sealed class HikingTimeTests
 {

@@ -1,4 +1,4 @@
-namespace Orlevo.Vandrel.Region.Database;
+namespace Orlevo.Vandrel.Core.Utils;
 
 /// <summary>
 /// The walking time of a marked trail, as signposts in the region give it. The rule is the one Central European
@@ -17,10 +17,15 @@ public static class HikingTime
     /// <paramref name="descent"/> metres of height gain and loss.</summary>
     public static int Minutes(double horizontalMetres, double climb, double descent)
     {
+        int minutes = (int)Math.Round(Hours(horizontalMetres, climb, descent) * 60.0 / 5.0, MidpointRounding.AwayFromZero) * 5;
+        return Math.Max(5, minutes);
+    }
+
+    /// <summary>The same rule unrounded, in hours: for short walks that no signpost covers.</summary>
+    public static double Hours(double horizontalMetres, double climb, double descent)
+    {
         double horizontal = horizontalMetres / 1000.0 / LEVEL_KM_PER_HOUR;
         double vertical = climb / ASCENT_M_PER_HOUR + descent / DESCENT_M_PER_HOUR;
-        double hours = Math.Max(horizontal, vertical) + Math.Min(horizontal, vertical) / 2.0;
-        int minutes = (int)Math.Round(hours * 60.0 / 5.0, MidpointRounding.AwayFromZero) * 5;
-        return Math.Max(5, minutes);
+        return Math.Max(horizontal, vertical) + Math.Min(horizontal, vertical) / 2.0;
     }
 }
