@@ -91,19 +91,41 @@ public static class TerrainShadows
         {
             return double.NegativeInfinity;
         }
+        // In grid units: the surface is linear between the grid lines and diagonals the line crosses, and so is the
+        // rise between them, so its steepest is at one of the crossings.
+        double gx = (eye.X - field.Origin.X) / field.CellSize, gz = (eye.Z - field.Origin.Z) / field.CellSize;
         double ux = directionX / length, uz = directionZ / length;
-        // Half a cell a step: every cell the line passes is read at least once.
-        double step = field.CellSize * 0.5;
+        double exit = Math.Min(Exit(gx, ux, field.SamplesX - 1), Exit(gz, uz, field.SamplesZ - 1));
+        double eyeY = eye.Y;
         double best = double.NegativeInfinity;
-        for (double distance = step; ; distance += step)
+        Crossings(gx, ux);
+        Crossings(gz, uz);
+        Crossings(gx - gz, ux - uz);
+        return best;
+
+        // Where the coordinate start + step * t passes a whole number, out to the grid's edge.
+        void Crossings(double start, double step)
         {
-            double x = eye.X + ux * distance, z = eye.Z + uz * distance;
-            if (!field.Contains((float)x, (float)z))
+            if (Math.Abs(step) < 1e-12)
             {
-                return best;
+                return;
             }
-            double rise = (field.SampleHeight((float)x, (float)z) - eye.Y) / distance;
-            best = Math.Max(best, rise);
+            int sign = Math.Sign(step);
+            for (double line = sign > 0 ? Math.Floor(start) + 1 : Math.Ceiling(start) - 1; ; line += sign)
+            {
+                double t = (line - start) / step;
+                if (t > exit)
+                {
+                    return;
+                }
+                double x = gx + ux * t, z = gz + uz * t;
+                double height = field.SampleHeight((float)(field.Origin.X + x * field.CellSize), (float)(field.Origin.Z + z * field.CellSize));
+                best = Math.Max(best, (height - eyeY) / (t * field.CellSize));
+            }
         }
     }
+
+    // How far a coordinate may go along a step before it leaves [0, extent].
+    private static double Exit(double start, double step, double extent) =>
+        step > 0 ? (extent - start) / step : step < 0 ? -start / step : double.PositiveInfinity;
 }

@@ -2,9 +2,8 @@ using System.Numerics;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Physics;
 using Orlevo.Vandrel.Engine.Terrain;
-using Orlevo.Vandrel.Tests.Physics;
 
-namespace Orlevo.Vandrel.Tests.Terrain;
+namespace Orlevo.Vandrel.Tests.Physics;
 
 public class ViewshedTests
 {
