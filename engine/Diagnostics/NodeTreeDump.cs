@@ -120,6 +120,12 @@ public static class NodeTreeDump
                 return rect;
             }
         }
+        // Interface elements: where a script's tap lands on them.
+        if (node.GetBehaviour<RectTransform>() is { } rect2d && Canvas.ScopeOf(node) is not null)
+        {
+            var r = rect2d.ScreenRect;
+            return new Rect(r.X, r.Y, r.Width, r.Height);
+        }
         if (camera is null || node.GetBehaviour<Renderer>() is not { IsActiveAndEnabled: true } renderer)
         {
             return null;

@@ -46,10 +46,14 @@ public sealed partial class CameraController
         int h = Platform.Device.ScreenHeight;
         int w = Platform.Device.ScreenWidth;
         FocusOffset o = offset == FocusOffset.auto ? FocusOffset.center : offset;
+        // The panel's real size on this screen: its preview strip and, in landscape, its column.
+        Gui.Panels.InfoPanelController? panel = Gui.Panels.PanelHelper.GetPanel<Gui.Panels.InfoPanelController>();
+        float previewHeight = panel?.PreviewHeightPixels ?? INFO_PANEL_PREVIEW_HEIGHT;
+        float panelWidth = panel?.WidthPixels ?? INFO_PANEL_CANVAS_WIDTH;
         float s = o switch
         {
-            FocusOffset.up or FocusOffset.down => h / 2 - (h - INFO_PANEL_PREVIEW_HEIGHT) / 2f,
-            FocusOffset.left or FocusOffset.right => w / 2 - (w - INFO_PANEL_CANVAS_WIDTH) / 2f,
+            FocusOffset.up or FocusOffset.down => h / 2 - (h - previewHeight) / 2f,
+            FocusOffset.left or FocusOffset.right => w / 2 - (w - panelWidth) / 2f,
             _ => 0f,
         };
         float d = Vector3.Distance(c, g) * 2f * a / Math.Max(1, h);

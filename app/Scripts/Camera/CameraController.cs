@@ -40,10 +40,10 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
     /// <summary>The field of view in the middle of a long flight.</summary>
     public const float FLIGHT_FIELD_OF_VIEW = 78f;
 
-    /// <summary>Height of the info panel's preview strip, which an <see cref="FocusOffset.up"/> focus keeps the point above.</summary>
+    /// <summary>Height in pixels of the info panel's preview strip, which an <see cref="FocusOffset.up"/> focus keeps the point above, while the scene has no info panel.</summary>
     public const int INFO_PANEL_PREVIEW_HEIGHT = 396;
 
-    /// <summary>Width of the info panel's canvas beside which a left or right focus leaves the point.</summary>
+    /// <summary>Width in pixels of the info panel beside which a left or right focus leaves the point, while the scene has no info panel.</summary>
     public const int INFO_PANEL_CANVAS_WIDTH = 750;
 
     /// <summary>Collision distance limits: wide views look over the nearby relief, narrow ones over farther ridges.</summary>
@@ -253,17 +253,12 @@ public sealed partial class CameraController : Behaviour, IPanListener, IRotatio
         }
     }
 
-    /// <summary>The info panel, when the scene has one, gives the first-person view the screen.</summary>
-    private const string INFO_PANEL = "InfoPanelController";
-
+    /// <summary>The info panel gives the first-person view the screen.</summary>
     private static void HideInfoPanel()
     {
-        foreach (Gui.Panels.AbstractPanelController panel in Gui.Panels.PanelHelper.GetPanels()?.GetBehavioursInChildren<Gui.Panels.AbstractPanelController>() ?? [])
+        if (Gui.Panels.PanelHelper.GetPanel<Gui.Panels.InfoPanelController>() is { IsActiveAndEnabled: true } panel)
         {
-            if (panel.GetType().Name == INFO_PANEL && panel.IsActiveAndEnabled)
-            {
-                panel.Hide(true);
-            }
+            panel.Hide(true);
         }
     }
 

@@ -121,19 +121,28 @@ public sealed class TouchController : Behaviour
     /// </summary>
     public void DiscountPanelFromTouchArea(float height)
     {
-        if (height == 0)
-        {
-            TouchArea = null;
-        }
-        else
-        {
-            float scale = _gestures?.ScaleFactor ?? 1f;
-            DeviceInfo device = Platform.Device;
-            TouchArea = new Rect(0, height / scale, device.ScreenWidth / scale, MathF.Max(0f, device.ScreenHeight - height) / scale);
-        }
+        float scale = _gestures?.ScaleFactor ?? 1f;
+        DeviceInfo device = Platform.Device;
+        SetTouchArea(height == 0 ? null : new Rect(0, height / scale, device.ScreenWidth / scale, MathF.Max(0f, device.ScreenHeight - height) / scale));
+    }
+
+    /// <summary>
+    /// Lets gestures start only to the right of <paramref name="width"/> pixels from the screen's left edge (a panel
+    /// standing as a column there); 0 gives the whole screen back.
+    /// </summary>
+    public void DiscountSidePanelFromTouchArea(float width)
+    {
+        float scale = _gestures?.ScaleFactor ?? 1f;
+        DeviceInfo device = Platform.Device;
+        SetTouchArea(width == 0 ? null : new Rect(width / scale, 0, MathF.Max(0f, device.ScreenWidth - width) / scale, device.ScreenHeight / scale));
+    }
+
+    private void SetTouchArea(Rect? area)
+    {
+        TouchArea = area;
         foreach (GestureRecognizer recognizer in Recognizers)
         {
-            recognizer.BoundaryFrame = TouchArea;
+            recognizer.BoundaryFrame = area;
         }
     }
 

@@ -26,9 +26,6 @@ public sealed class MainMenuPanelController : AbstractPanelController
     /// <summary>Opacity of the background picture while the entries scroll over it.</summary>
     public const float BACKGROUND_ALPHA_SCROLLING = 0.5f;
 
-    /// <summary>The class name of the info panel, which the menu leaves open (it comes with the component details).</summary>
-    private const string INFO_PANEL_CLASS = "InfoPanelController";
-
     private Dropdown? _languageDropdown;
     private Node? _logoFixed;
     private Node? _logoFloating;
@@ -76,7 +73,7 @@ public sealed class MainMenuPanelController : AbstractPanelController
     public new void Show(bool animate = true)
     {
         AnalyticsEvents.MainMenuItemShown(AnalyticsEvents.ITEM_ITSELF);
-        PanelHelper.HideAllBut(FindInfoPanel());
+        PanelHelper.HideAllBut(PanelHelper.GetPanel<InfoPanelController>());
         Node.SetActive(true);
         // The language may have changed elsewhere (the feedback form's commands, a restored choice).
         _languageDropdown?.SetValueWithoutNotify((int)I18N.Instance.LanguageIsoCode);
@@ -189,9 +186,4 @@ public sealed class MainMenuPanelController : AbstractPanelController
             image.Color = Colors.OVERLAY_DARK;
         }
     }
-
-    // The info panel stays open under the menu; until it exists there is nothing to spare.
-    private AbstractPanelController? FindInfoPanel() =>
-        PanelHelper.GetPanels()?.GetBehavioursInChildren<AbstractPanelController>(includeInactive: true)
-            .FirstOrDefault(p => p.GetType().Name == INFO_PANEL_CLASS);
 }

@@ -25,6 +25,7 @@ public static class GuiTemplates
 
         Node panels = UiFactory.Stretched(PANELS, gui).Node;
         PanelTemplates.BuildFirstPerson(panels);
+        InfoPanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
