@@ -10,22 +10,24 @@ namespace Orlevo.Vandrel.Engine.Physics;
 /// before the sample. The eye stands on the sample nearest the chosen point.
 /// </summary>
 /// <remarks>
-/// A sweep outwards ring by ring. For each sample it reads the surface exactly along the last step of its line of
-/// sight (where the line crosses the previous ring's grid line, the next grid line and the cells' diagonals), and
-/// takes the steepest sight line seen before that step from the previous ring's two samples beside the crossing.
-/// Surface above the line on the last step hides the sample for certain; otherwise the sweep decides only when the
-/// sample stands clear of the carried horizon by a band that widens where the two neighbours disagree. Every other
-/// sample, and every sample near the eye where the rings are coarse, is decided by a ray along its line of sight
-/// through the terrain ray cast's own height pyramid (<see cref="IsVisible(Heightfield, Vector3, int, int)"/>), so the answers are the ray cast's.
-/// The axes and diagonals sweep first, then the eight octants between them in parallel.
+/// A sweep outwards ring by ring, octant by octant, each octant split into thin wedges by the ratio of a sample's two
+/// offsets from the eye. Each wedge carries two bounds out from the eye: the steepest rise any surface point inside
+/// it can have (from the highest sample of the cells it crosses) and a rise the surface reaches on every sight line
+/// inside it (from the lowest sample where it crosses a ring's grid line). A sample's own sight line is read exactly
+/// where it crosses grid lines and diagonals near the eye and over its last rings. Surface above the line there, or
+/// the lower bound above it, hides the sample; the line clear of both the reading and the upper bound shows it.
+/// Every other sample is decided by a ray along its sight line through the terrain ray cast's own height pyramid
+/// (<see cref="IsVisible(Heightfield, Vector3, int, int)"/>), so the answers are the ray cast's. The octants' slices
+/// sweep in parallel.
 /// </remarks>
 public static class Viewshed
 {
     /// <summary>The last stretch of a sight line, in world units, where the surface at the sample itself is not an obstacle.</summary>
     public const float TARGET_GAP = 0.05f;
 
-    /// <summary>Up to this many rings from the eye, every sample takes the exact walk.</summary>
-    public const int EXACT_RINGS = 6;
+    /// <summary>How many rings next to the eye and before a sample its sight line is read exactly; the wedge's
+    /// bound covers the rest. Near the eye a bound over a ring is loose (the distance changes by half or more across it).</summary>
+    public const int EXACT_RINGS = 4;
 
     // One pyramid per heightfield, rebuilt when its heights change.
     private static readonly ConditionalWeakTable<Heightfield, HeightfieldPyramid> _pyramids = new();
@@ -88,6 +90,9 @@ public static class Viewshed
         private const int SLICES = 4;
         // How far (height units at the sample) a bound must clear the sight line to decide without a ray.
         private const double CLEAR = 0.01;
+        // The same where the ray ends, 0.05 short of the sample: a sight line clear of a slope by less than a ray's
+        // rounding there (float positions of a few thousand units: a thousandth) is left to the ray.
+        private const double END_CLEAR = 0.003;
 
         private readonly HeightfieldPyramid _pyramid;
         private readonly float[] _heights;
@@ -97,6 +102,7 @@ public static class Viewshed
         private readonly int _ez;
         private readonly double _eyeY;
         private readonly Vector3 _eye;
+        private readonly double _cell;
 
         public Sweep(Heightfield field, HeightfieldPyramid pyramid, float worldX, float worldZ, float eyeHeight)
         {
@@ -108,6 +114,7 @@ public static class Viewshed
             _eyeY = _heights[_ez * _nx + _ex] + (double)eyeHeight;
             _eye = EyePosition(field, worldX, worldZ, eyeHeight);
             Visible = new byte[_nx * _nz];
+            _cell = field.CellSize;
         }
 
         public byte[] Visible { get; }
@@ -149,7 +156,9 @@ public static class Viewshed
                 int rings = _alongX ? (_major > 0 ? s._nx - 1 - s._ex : s._ex) : (_major > 0 ? s._nz - 1 - s._ez : s._ez);
                 int width = _alongX ? (_minor > 0 ? s._nz - 1 - s._ez : s._ez) : (_minor > 0 ? s._nx - 1 - s._ex : s._ex);
                 int count = _last - _first;
-                var upper = new double[count];
+                // The upper bounds of the last EXACT_RINGS rings, ring r in row r % EXACT_RINGS: a sample reads the
+                // one from EXACT_RINGS rings before it, and its sight line from there on exactly.
+                var upper = new double[EXACT_RINGS * count];
                 var lower = new double[count];
                 Array.Fill(upper, double.NegativeInfinity);
                 Array.Fill(lower, double.NegativeInfinity);
@@ -162,11 +171,18 @@ public static class Viewshed
                     for (int m = from; m <= Math.Min(to, width); m++)
                     {
                         int wedge = Math.Min(m * WEDGES / k, WEDGES - 1) - _first;
-                        DecideSample(k, m, upper[wedge], lower[wedge]);
+                        DecideSample(k, m, upper[k % EXACT_RINGS * count + wedge], lower[wedge]);
                     }
+                    int row = k % EXACT_RINGS * count, before = (k - 1) % EXACT_RINGS * count;
                     for (int w = 0; w < count; w++)
                     {
-                        Widen(k, w + _first, width, ref upper[w], ref lower[w]);
+                        upper[row + w] = upper[before + w];
+                        Widen(k, w + _first, width, ref upper[row + w], ref lower[w]);
+                        if (k <= EXACT_RINGS)
+                        {
+                            // Every sight line reads these rings itself.
+                            upper[row + w] = double.NegativeInfinity;
+                        }
                     }
                 }
             }
@@ -185,20 +201,26 @@ public static class Viewshed
                 double distance = Math.Sqrt((double)k * k + (double)m * m);
                 double rise = (s._heights[index] - s._eyeY) / distance;
                 bool visible;
-                if (k <= EXACT_RINGS)
                 {
-                    visible = s.Ray(index);
-                }
-                else
-                {
-                    double last = LastStep(k, m, distance);
+                    // The sight line is read next to the eye and on its last rings; near the eye that is all of it.
+                    double from = k > 2 * EXACT_RINGS ? (k - EXACT_RINGS) / (double)k : 0;
+                    upper = k > 2 * EXACT_RINGS ? upper : double.NegativeInfinity;
+                    double last = LastSteps(k, m, from, 1, distance);
+                    // Where the ray towards the sample ends: on a slope the sight line grazes, the surface comes
+                    // closest to the line there, and the ray's own rounding may take it under.
+                    double end = 1 - TARGET_GAP / (distance * s._cell);
+                    double atEnd = RiseAt(end * k, end * m, end * distance);
+                    if (from > 0)
+                    {
+                        last = Math.Max(last, LastSteps(k, m, 0, EXACT_RINGS / (double)k, distance));
+                    }
                     // The surface on the sight line itself above it, or a ridge across the whole wedge above it: hidden.
                     // Every surface point of the wedge and of the last step below it: seen. Else the ray decides.
                     if ((Math.Max(last, lower) - rise) * distance > CLEAR)
                     {
                         visible = false;
                     }
-                    else if ((rise - Math.Max(last, upper)) * distance > CLEAR)
+                    else if ((rise - Math.Max(last, upper)) * distance > CLEAR && (rise - atEnd) * distance > END_CLEAR)
                     {
                         visible = true;
                     }
@@ -210,23 +232,28 @@ public static class Viewshed
                 s.Visible[index] = visible ? (byte)255 : (byte)0;
             }
 
-            // The steepest rise of the surface where the sight line to (k, m) crosses a grid line or a diagonal on
-            // its last step, from ring k - 1 on: the surface is read exactly there.
-            private double LastStep(int k, int m, double distance)
+            // The steepest rise of the surface where the sight line to (k, m) crosses a grid line or a diagonal past
+            // the fraction `from` of the way: the surface is read exactly there, and is linear in between.
+            private double LastSteps(int k, int m, double from, double to, double distance)
             {
-                double from = (k - 1) / (double)k;
-                double best = RiseAt(from * k, from * m, from * distance);
-                best = Math.Max(best, Crossings(k, m, from, m, distance));
+                double best = from > 0 ? RiseAt(from * k, from * m, from * distance) : double.NegativeInfinity;
+                if (to < 1)
+                {
+                    best = Math.Max(best, RiseAt(to * k, to * m, to * distance));
+                }
+                best = Math.Max(best, Crossings(k, m, from, to, k, distance));
+                best = Math.Max(best, Crossings(k, m, from, to, m, distance));
                 // The cells' diagonals run where x - z is whole: along - across with the axes' signs alike, else along + across.
-                return Math.Max(best, Crossings(k, m, from, _major == _minor ? k - m : k + m, distance));
+                return Math.Max(best, Crossings(k, m, from, to, _major == _minor ? k - m : k + m, distance));
             }
 
-            // Where the sight line, past the fraction `from`, has a whole `lines` times its fraction: the crossings
-            // of the minor axis's grid lines (lines = m) or of the cells' diagonals (lines = k ± m).
-            private double Crossings(int k, int m, double from, int lines, double distance)
+            // Where the sight line, between the fractions `from` and `to` (short of the sample), has a whole `lines` times its fraction: the crossings
+            // of the major axis's grid lines (lines = k), the minor axis's (lines = m) or the cells' diagonals (lines = k ± m).
+            private double Crossings(int k, int m, double from, double to, int lines, double distance)
             {
                 double best = double.NegativeInfinity;
-                for (int j = (int)Math.Floor(from * lines) + 1; j < lines; j++)
+                int last = to < 1 ? Math.Min((int)Math.Ceiling(to * lines) - 1, lines - 1) : lines - 1;
+                for (int j = (int)Math.Floor(from * lines) + 1; j <= last; j++)
                 {
                     double f = j / (double)lines;
                     best = Math.Max(best, RiseAt(f * k, f * m, f * distance));
