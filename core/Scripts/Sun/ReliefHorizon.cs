@@ -19,6 +19,9 @@ public sealed class ReliefHorizon
     /// <summary>The eye of a walker standing at the place, in metres.</summary>
     public const float EYE_METRES = 1.7f;
 
+    /// <summary>The earth's mean radius, for the dip of the horizon seen from a height.</summary>
+    public const double EARTH_RADIUS_METRES = 6_371_000;
+
     private readonly double[] _elevations = new double[360];
 
     private ReliefHorizon()
@@ -31,13 +34,17 @@ public sealed class ReliefHorizon
     {
         var horizon = new ReliefHorizon();
         var eye = new Vector3(x, field.SampleHeight(x, z) + EYE_METRES * UNITS_PER_METRE, z);
+        // Beyond the terrain's edge lies the land around at about its lowest: from a summit the sky meets the earth's
+        // horizon, which dips below level by the eye's height over that land (sqrt(2h / R)).
+        double above = Math.Max((eye.Y - field.MinHeight) / UNITS_PER_METRE, 0);
+        double dip = -Math.Sqrt(2 * above / EARTH_RADIUS_METRES) * 180 / Math.PI;
         Parallel.For(0, 360, degree =>
         {
             double az = degree * Math.PI / 180;
             double rise = TerrainShadows.HorizonRise(field, eye, (float)Math.Sin(az), (float)Math.Cos(az));
             horizon._elevations[degree] = double.IsNegativeInfinity(rise)
-                ? -90
-                : Math.Atan(rise / (UNITS_PER_METRE * METRES_PER_UNIT)) * 180 / Math.PI;
+                ? dip
+                : Math.Max(dip, Math.Atan(rise / (UNITS_PER_METRE * METRES_PER_UNIT)) * 180 / Math.PI);
         });
         return horizon;
     }
