@@ -26,8 +26,8 @@ public sealed class HorizonLabels : Behaviour
     /// <summary>At most this many labels, the nearest ones.</summary>
     public const int MOST = 24;
 
-    /// <summary>Screen units between a summit and the foot of its label.</summary>
-    public const float LIFT = 14f;
+    /// <summary>Screen pixels between a summit and the foot of its label: above the map's own label of the peak.</summary>
+    public const float LIFT = 56f;
 
     private readonly List<(Node Label, Vector3 Summit)> _labels = new();
     private Vector3? _spot;
@@ -86,7 +86,7 @@ public sealed class HorizonLabels : Behaviour
             }
             CultureInfo culture = I18N.Instance.CultureInfo;
             // The one the view stands on is not on its own horizon.
-            foreach (VisiblePlaces.Seen<string> peak in seen.Where(p => p.DistanceMetres > 60).Take(MOST))
+            foreach (VisiblePlaces.Seen<string> peak in seen.Where(p => p.DistanceMetres >= ViewshedController.HERE_METRES).Take(MOST))
             {
                 string distance = (peak.DistanceMetres / 1000).ToString("0.0", culture) + " km";
                 _labels.Add((Make(peak.Key, distance), peak.Position));

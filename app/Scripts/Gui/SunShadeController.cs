@@ -29,7 +29,9 @@ public sealed class SunShadeController : Behaviour
     public static readonly Coordinate REGION = new(20.1, 49.2);
 
     private bool _working;
-    private bool _pending;
+    // The moments asked for and the last one shown, counted.
+    private int _wanted;
+    private int _shown;
     private byte[] _spare = [];
 
     /// <summary>The chosen moment in the region's time (minutes kept, seconds dropped).</summary>
@@ -53,6 +55,9 @@ public sealed class SunShadeController : Behaviour
     /// <summary>True while shadows are being worked out.</summary>
     public bool IsWorking => _working;
 
+    /// <summary>True when the terrain shows the sun and shade of <see cref="Moment"/>.</summary>
+    public bool IsUpToDate => !_working && _shown == _wanted;
+
     /// <summary>Opens the card at the engine clock's now.</summary>
     public void Open()
     {
@@ -64,7 +69,7 @@ public sealed class SunShadeController : Behaviour
     /// <summary>Closes the card (the terrain controller takes the sun and the overlay off the terrain).</summary>
     public void Close()
     {
-        _pending = false;
+        _shown = _wanted;
         Node.SetActive(false);
     }
 
@@ -149,12 +154,12 @@ public sealed class SunShadeController : Behaviour
         Shade();
     }
 
-    // Works the shadows of the current moment out, unless some are being worked out: then the latest waits its turn.
+    // Works the shadows of the latest moment out, one at a time: moments chosen meanwhile are skipped but the last.
     private async void Shade()
     {
+        _wanted++;
         if (_working)
         {
-            _pending = true;
             return;
         }
         TerrainController? controller = Controller();
@@ -163,38 +168,39 @@ public sealed class SunShadeController : Behaviour
         {
             return;
         }
-        SolarPosition sun = Sun;
-        Vector3 towards = ReliefHorizon.SceneDirection(sun.Azimuth, sun.Elevation);
-        // Twilight: the sky darkens while the sun sinks to 6° below the horizon.
-        float daylight = (float)Math.Clamp((sun.Elevation + 6) / 8, 0, 1);
         _working = true;
         try
         {
-            byte[] spare = _spare;
-            byte[] light = await Task.Run(() => TerrainShadows.Compute(field, towards, spare));
-            if (IsDestroyed || !Node.ActiveSelf)
+            while (_shown != _wanted)
             {
-                return;
+                int wanted = _wanted;
+                SolarPosition sun = Sun;
+                Vector3 towards = ReliefHorizon.SceneDirection(sun.Azimuth, sun.Elevation);
+                // Twilight: the sky darkens while the sun sinks to 6° below the horizon.
+                float daylight = (float)Math.Clamp((sun.Elevation + 6) / 8, 0, 1);
+                byte[] spare = _spare;
+                byte[] light = await Task.Run(() => TerrainShadows.Compute(field, towards, spare));
+                if (IsDestroyed || !Node.ActiveSelf)
+                {
+                    return;
+                }
+                // The mask adopts the array; the one it replaces is written next time, after the renderer copied it.
+                HeightfieldMask? previous = controller.Terrain?.Overlay;
+                controller.SetOverlay(new HeightfieldMask(field.SamplesX, field.SamplesZ, light));
+                _spare = previous?.Values is { } old && old != light && old.Length == light.Length ? old : [];
+                controller.SetSun(new Vector4(Vector3.Normalize(towards), daylight));
+                _shown = wanted;
+                Applied++;
             }
-            // The mask adopts the array; the one it replaces is written next time, after the renderer copied it.
-            HeightfieldMask? previous = controller.Terrain?.Overlay;
-            controller.SetOverlay(new HeightfieldMask(field.SamplesX, field.SamplesZ, light));
-            _spare = previous?.Values is { } old && old != light ? old : [];
-            controller.SetSun(new Vector4(Vector3.Normalize(towards), daylight));
-            Applied++;
         }
         catch (Exception e)
         {
             Logger.LogError("The shadows for " + Moment.ToString("s", CultureInfo.InvariantCulture) + " could not be worked out: " + e.GetType().Name + ": " + e.Message);
+            _shown = _wanted;
         }
         finally
         {
             _working = false;
-        }
-        if (_pending && !IsDestroyed && Node.ActiveSelf)
-        {
-            _pending = false;
-            Shade();
         }
     }
 }

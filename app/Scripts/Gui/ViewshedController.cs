@@ -35,6 +35,9 @@ public sealed class ViewshedController : Behaviour
     /// <summary>The eye over the ground, in height units: 1.7 m.</summary>
     public const float EYE_HEIGHT = ReliefHorizon.EYE_METRES * ReliefHorizon.UNITS_PER_METRE;
 
+    /// <summary>Places nearer than this are where the view is taken from, and not listed.</summary>
+    public const double HERE_METRES = 60;
+
     /// <summary>The kinds listed, and how many samples round each make up the place.</summary>
     private static readonly (string Kind, int Radius)[] KINDS = [("Peak", 2), ("Chalet", 1), ("Lake", 4)];
 
@@ -154,9 +157,10 @@ public sealed class ViewshedController : Behaviour
         I18N i18n = I18N.Instance;
         if (Status is { } status)
         {
-            status.Value = seen.Count == 0
+            int count = seen.Count(p => p.DistanceMetres >= HERE_METRES);
+            status.Value = count == 0
                 ? i18n.GetLocalizedMessage(NONE_KEY) ?? ""
-                : string.Format(i18n.CultureInfo, i18n.GetLocalizedMessage(COUNT_KEY) ?? "{0}", seen.Count);
+                : string.Format(i18n.CultureInfo, i18n.GetLocalizedMessage(COUNT_KEY) ?? "{0}", count);
         }
         if (List is null)
         {
@@ -164,6 +168,11 @@ public sealed class ViewshedController : Behaviour
         }
         foreach (VisiblePlaces.Seen<ComponentSceneObject> place in seen)
         {
+            if (place.DistanceMetres < HERE_METRES)
+            {
+                // The place the view is taken from.
+                continue;
+            }
             AbstractComponentEntity entity = place.Key.GetEntity()!;
             Button row = TerrainModeTemplates.PlaceRow(List, entity.Name ?? "", Describe(place, i18n), IconOf(entity));
             Vector3 position = place.Position;
