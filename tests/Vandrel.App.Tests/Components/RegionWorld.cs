@@ -18,8 +18,9 @@ public sealed class RegionWorld : SceneWorld
     public static readonly string CACHE_DIRECTORY = Path.Combine(Path.GetTempPath(), "vandrel-region-scene-cache-" + Environment.ProcessId);
 
     /// <param name="navigation">With the navigation rig the camera starts as the application's does; without it, it stays where it is put.</param>
-    public RegionWorld(bool navigation = false)
-        : base(OpenHost())
+    /// <param name="dataPath">The user data folder, kept after the world for a second start; a fresh temporary one when null.</param>
+    public RegionWorld(bool navigation = false, string? dataPath = null)
+        : base(OpenHost(dataPath))
     {
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
         Data = new DataService(ConnectionFactory.GetConnection(DataStoreSetup.FromPlatform()));
@@ -31,14 +32,14 @@ public sealed class RegionWorld : SceneWorld
 
     public Node Kind(string kind) => Find(ComponentKinds.COMPONENTS_PATH + "/" + kind);
 
-    private static HeadlessHost OpenHost()
+    private static HeadlessHost OpenHost(string? dataPath)
     {
         string assets = AppPaths.DefaultAssetsPath();
         if (!File.Exists(Path.Combine(assets, ConnectionFactory.DB_NAME)) || !File.Exists(Path.Combine(assets, TerrainAssets.FOLDER, TerrainAssets.NAME + ".height")))
         {
             throw new InvalidOperationException("The generated region is missing from " + assets + "; run scripts/generate-assets.sh.");
         }
-        return new HeadlessHost(assetsPath: assets, settings: Settings.Load(Path.Combine(Path.GetDirectoryName(assets)!, "app")));
+        return new HeadlessHost(assetsPath: assets, dataPath: dataPath, settings: Settings.Load(Path.Combine(Path.GetDirectoryName(assets)!, "app")));
     }
 
     public override void Dispose()

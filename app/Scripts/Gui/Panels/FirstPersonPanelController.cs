@@ -155,8 +155,8 @@ public sealed class FirstPersonPanelController : AbstractPanelController
         }
     }
 
-    // The kind in the current language and, for a point above sea level, its altitude.
-    private static string InfoLine(AbstractComponentEntity? entity, string kind)
+    /// <summary>The kind in the current language and, for a point above sea level, its altitude ("Peak, 2013 m a.s.l.").</summary>
+    internal static string InfoLine(AbstractComponentEntity? entity, string kind)
     {
         I18N i18n = I18N.Instance;
         string line = i18n.GetLocalizedMessage("components.type." + kind.ToLowerInvariant()) ?? "";

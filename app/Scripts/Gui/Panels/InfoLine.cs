@@ -238,10 +238,11 @@ public sealed class InfoLine : AbstractSection
     // Stored as longitude, latitude; shown latitude first.
     private static string? CoordinateText(string value)
     {
+        // Exactly two numbers: a text written with decimal commas would otherwise show a wrong place.
         string[] parts = value.Split(',');
-        if (parts.Length < 2)
+        if (parts.Length != 2)
         {
-            Logger.LogWarn("The coordinate \"" + LogText.Shorten(value) + "\" has no latitude.");
+            Logger.LogWarn("The coordinate \"" + LogText.Shorten(value) + "\" is not a longitude and a latitude.");
             return null;
         }
         try

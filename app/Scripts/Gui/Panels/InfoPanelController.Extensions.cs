@@ -73,6 +73,16 @@ public sealed partial class InfoPanelController
         }
     }
 
+    /// <summary>Takes a section's registration back (tests that plug in a section of their own).</summary>
+    internal static void UnregisterSection(string slot)
+    {
+        _sectionBuilders.Remove(slot);
+        _extraSlots.Remove(slot);
+    }
+
+    /// <summary>Takes an action's registration back (tests that plug in an action of their own).</summary>
+    internal static void UnregisterAction(string labelMessageKey) => _componentActions.RemoveAll(a => a.LabelMessageKey == labelMessageKey);
+
     /// <summary>Every slot in render order: <see cref="SECTION_ORDER"/>, then the slots other features added.</summary>
     public static IReadOnlyList<string> SectionSlots => [.. SECTION_ORDER, .. _extraSlots];
 

@@ -7,8 +7,8 @@ namespace Orlevo.Vandrel.Gui.Templates;
 
 /// <summary>
 /// Fills the interface canvas "/Gui" of the main scene: the HUD at the bottom of the drawing order, the panels
-/// above it (the first-person strip first, so that the main menu and everything opened from it cover it, and the
-/// log window last), the modal layer above all with its dimming overlay, and the terrain-mode controller.
+/// above it (the first-person strip and the info panel first, so that the main menu and everything opened from it
+/// cover them, and the log window last), the modal layer above all with its dimming overlay, and the terrain-mode controller.
 /// </summary>
 public static class GuiTemplates
 {
@@ -28,6 +28,7 @@ public static class GuiTemplates
         PanelTemplates.BuildFirstPerson(panels);
         InfoPanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
+        HikingListTemplate.Build(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
 
