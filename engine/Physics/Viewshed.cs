@@ -14,7 +14,7 @@ namespace Orlevo.Vandrel.Engine.Physics;
 /// offsets from the eye. Each wedge carries two bounds out from the eye: the steepest rise any surface point inside
 /// it can have (from the highest sample of the cells it crosses) and a rise the surface reaches on every sight line
 /// inside it (from the lowest sample where it crosses a ring's grid line). A sample's own sight line is read exactly
-/// where it crosses grid lines and diagonals near the eye and over its last rings. Surface above the line there, or
+/// where it crosses grid lines and diagonals on its last step, and where the ray towards it ends. Surface above the line there, or
 /// the lower bound above it, hides the sample; the line clear of both the reading and the upper bound shows it.
 /// Every other sample is decided by a ray along its sight line through the terrain ray cast's own height pyramid
 /// (<see cref="IsVisible(Heightfield, Vector3, int, int)"/>), so the answers are the ray cast's. The octants' slices
@@ -25,9 +25,8 @@ public static class Viewshed
     /// <summary>The last stretch of a sight line, in world units, where the surface at the sample itself is not an obstacle.</summary>
     public const float TARGET_GAP = 0.05f;
 
-    /// <summary>How many rings next to the eye and before a sample its sight line is read exactly; the wedge's
-    /// bound covers the rest. Near the eye a bound over a ring is loose (the distance changes by half or more across it).</summary>
-    public const int EXACT_RINGS = 4;
+    /// <summary>Up to this many rings from the eye a sample's whole sight line is read exactly.</summary>
+    public const int EXACT_RINGS = 2;
 
     // One pyramid per heightfield, rebuilt when its heights change.
     private static readonly ConditionalWeakTable<Heightfield, HeightfieldPyramid> _pyramids = new();
@@ -156,9 +155,7 @@ public static class Viewshed
                 int rings = _alongX ? (_major > 0 ? s._nx - 1 - s._ex : s._ex) : (_major > 0 ? s._nz - 1 - s._ez : s._ez);
                 int width = _alongX ? (_minor > 0 ? s._nz - 1 - s._ez : s._ez) : (_minor > 0 ? s._nx - 1 - s._ex : s._ex);
                 int count = _last - _first;
-                // The upper bounds of the last EXACT_RINGS rings, ring r in row r % EXACT_RINGS: a sample reads the
-                // one from EXACT_RINGS rings before it, and its sight line from there on exactly.
-                var upper = new double[EXACT_RINGS * count];
+                var upper = new double[count];
                 var lower = new double[count];
                 Array.Fill(upper, double.NegativeInfinity);
                 Array.Fill(lower, double.NegativeInfinity);
@@ -171,18 +168,11 @@ public static class Viewshed
                     for (int m = from; m <= Math.Min(to, width); m++)
                     {
                         int wedge = Math.Min(m * WEDGES / k, WEDGES - 1) - _first;
-                        DecideSample(k, m, upper[k % EXACT_RINGS * count + wedge], lower[wedge]);
+                        DecideSample(k, m, upper[wedge], lower[wedge]);
                     }
-                    int row = k % EXACT_RINGS * count, before = (k - 1) % EXACT_RINGS * count;
                     for (int w = 0; w < count; w++)
                     {
-                        upper[row + w] = upper[before + w];
-                        Widen(k, w + _first, width, ref upper[row + w], ref lower[w]);
-                        if (k <= EXACT_RINGS)
-                        {
-                            // Every sight line reads these rings itself.
-                            upper[row + w] = double.NegativeInfinity;
-                        }
+                        Widen(k, w + _first, width, ref upper[w], ref lower[w]);
                     }
                 }
             }
@@ -202,18 +192,14 @@ public static class Viewshed
                 double rise = (s._heights[index] - s._eyeY) / distance;
                 bool visible;
                 {
-                    // The sight line is read next to the eye and on its last rings; near the eye that is all of it.
-                    double from = k > 2 * EXACT_RINGS ? (k - EXACT_RINGS) / (double)k : 0;
-                    upper = k > 2 * EXACT_RINGS ? upper : double.NegativeInfinity;
+                    // The sight line is read on its last step; near the eye, all of it.
+                    double from = k > EXACT_RINGS ? (k - 1) / (double)k : 0;
+                    upper = k > EXACT_RINGS ? upper : double.NegativeInfinity;
                     double last = LastSteps(k, m, from, 1, distance);
                     // Where the ray towards the sample ends: on a slope the sight line grazes, the surface comes
                     // closest to the line there, and the ray's own rounding may take it under.
                     double end = 1 - TARGET_GAP / (distance * s._cell);
                     double atEnd = RiseAt(end * k, end * m, end * distance);
-                    if (from > 0)
-                    {
-                        last = Math.Max(last, LastSteps(k, m, 0, EXACT_RINGS / (double)k, distance));
-                    }
                     // The surface on the sight line itself above it, or a ridge across the whole wedge above it: hidden.
                     // Every surface point of the wedge and of the last step below it: seen. Else the ray decides.
                     if ((Math.Max(last, lower) - rise) * distance > CLEAR)
@@ -293,7 +279,10 @@ public static class Viewshed
                 float highest = float.NegativeInfinity, lowest = float.PositiveInfinity;
                 for (int m = inner0; m <= outer1; m++)
                 {
-                    highest = MathF.Max(highest, s._heights[Index(k - 1, m)]);
+                    if (k > 1)
+                    {
+                        highest = MathF.Max(highest, s._heights[Index(k - 1, m)]);
+                    }
                     float h = s._heights[Index(k, m)];
                     highest = MathF.Max(highest, h);
                     if (m >= outer0)
@@ -301,7 +290,9 @@ public static class Viewshed
                         lowest = MathF.Min(lowest, h);
                     }
                 }
-                double near = (k - 1) * Math.Sqrt(1 + t0 * t0), far = k * Math.Sqrt(1 + t1 * t1);
+                // Next to the eye the ground rises along each sight line from the eye's own foot, 1.7 m below it,
+                // so its steepest rise is where the line leaves the first ring: ring 1's line bounds it, not the foot.
+                double near = (k == 1 ? 1 : k - 1) * Math.Sqrt(1 + t0 * t0), far = k * Math.Sqrt(1 + t1 * t1);
                 double high = highest - s._eyeY, low = lowest - s._eyeY;
                 upper = Math.Max(upper, high > 0 ? (near > 0 ? high / near : double.PositiveInfinity) : high / far);
                 // Every sight line of the wedge that reaches a sample crosses ring k's line on the grid, between two of these.
