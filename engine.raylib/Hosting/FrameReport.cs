@@ -13,7 +13,8 @@ namespace Orlevo.Vandrel.Engine.Raylib.Hosting;
 /// The frame report of <c>--bench-frames N</c>: N frames in the scene's start view, N along a fixed flight over
 /// the terrain, and N along the same flight with the terrain drawn instead as one raylib heightmap mesh at the
 /// same sample spacing. Each part starts with a few frames that are not counted (uploads, shader warm-up).
-/// Prints frames, median and 99th percentile of the frame, update and draw times, and the triangles drawn.
+/// Prints frames, median and 99th percentile of the frame, update and draw times, the worst frame and
+/// update, and the triangles drawn.
 /// </summary>
 internal sealed class FrameReport
 {
@@ -74,7 +75,7 @@ internal sealed class FrameReport
     {
         var text = new StringBuilder();
         text.AppendLine(Invariant($"Frame report at {width} x {height} ({_renderer}, {Environment.ProcessorCount} cores), {_frames} frames per part:"));
-        text.AppendLine("part              frames  frame med   p99   update med   p99   draw med   p99   triangles  (terrain)  draw calls");
+        text.AppendLine("part              frames  frame med   p99    max   update med   p99    max   draw med   p99   triangles  (terrain)  draw calls");
         for (int p = 0; p < _names.Length; p++)
         {
             List<Sample> s = _samples[p];
@@ -82,7 +83,7 @@ internal sealed class FrameReport
             {
                 continue;
             }
-            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0} {s.Average(x => (double)x.TerrainTriangles),10:0} {s.Average(x => (double)x.DrawCalls),11:0}"));
+            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {s.Max(x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {s.Max(x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0} {s.Average(x => (double)x.TerrainTriangles),10:0} {s.Average(x => (double)x.DrawCalls),11:0}"));
         }
         if (_samples[1].Count > 0 && _samples[2].Count > 0)
         {

@@ -15,16 +15,7 @@ public sealed class JsonLinesAnalyticsSink(string filePath) : IAnalyticsSink
 
     public void Send(string name, IReadOnlyDictionary<string, object?>? parameters = null)
     {
-        var record = new Dictionary<string, object?>
-        {
-            ["time"] = EngineTime.UtcNow.ToString("O"),
-            ["event"] = name,
-        };
-        if (parameters is { Count: > 0 })
-        {
-            record["parameters"] = parameters;
-        }
-        string line = JsonSerializer.Serialize(record);
+        string line = Line(EngineTime.UtcNow.ToString("O"), name, parameters);
         lock (_lock)
         {
             try
@@ -40,6 +31,58 @@ public sealed class JsonLinesAnalyticsSink(string filePath) : IAnalyticsSink
             catch (IOException)
             {
             }
+        }
+    }
+
+    /// <summary>
+    /// One event as a JSON object on one line. Written with the plain writer rather than the reflection-based
+    /// serializer, whose first use costs a frame a tenth of a second.
+    /// </summary>
+    internal static string Line(string time, string name, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time);
+            json.WriteString("event", name);
+            if (parameters is { Count: > 0 })
+            {
+                json.WriteStartObject("parameters");
+                foreach ((string key, object? value) in parameters)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, value);
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte:
+                json.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case float or double or decimal:
+                json.WriteNumberValue(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default:
+                json.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
         }
     }
 }

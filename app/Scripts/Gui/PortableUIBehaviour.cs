@@ -90,18 +90,16 @@ public sealed class PortableUIBehaviour : Behaviour, IOrientationControllerListe
         }
         _notifiedSize = size;
         Logger.LogInfo(DescribeScreen());
-        foreach (Node child in Node.Children.ToArray())
+        // The panels stand below their container ("/Gui/Panels"), not directly under the canvas.
+        foreach (IDimensionsListener listener in Node.GetBehavioursInChildren<IDimensionsListener>())
         {
-            foreach (IDimensionsListener listener in child.GetBehaviours<IDimensionsListener>())
+            try
             {
-                try
-                {
-                    listener.DimensionsChanged();
-                }
-                catch (Exception e)
-                {
-                    Logger.LogError($"{listener.GetType().Name} failed to follow the new dimensions: {e}");
-                }
+                listener.DimensionsChanged();
+            }
+            catch (Exception e)
+            {
+                Logger.LogError($"{listener.GetType().Name} failed to follow the new dimensions: {e}");
             }
         }
     }

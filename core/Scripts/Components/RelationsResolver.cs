@@ -17,6 +17,9 @@ public static class RelationsResolver
 {
     public const string RESOLVERS_NODE = "ComponentsAroundResolvers";
 
+    /// <summary>How many component nodes a valley's search looks at in one frame.</summary>
+    public const int VALLEY_NODES_PER_FRAME = 40;
+
     /// <summary>How far from a valley's marker a component may lie to be tested against its fence.</summary>
     public const float VALLEY_SEARCH_DISTANCE = 1700f;
 
@@ -126,7 +129,7 @@ public static class RelationsResolver
     }
 
     /// <summary>
-    /// The valley's contents, over two frames: first the candidates near its marker (points by their position, paths by
+    /// The valley's contents, over a few frames (<see cref="VALLEY_NODES_PER_FRAME"/> nodes each): first the candidates near its marker (points by their position, paths by
     /// their first and last stored coordinate), then those inside the fence, then <see cref="AroundResolver.IAroundResolverListener.ResolutionFinished"/>.
     /// </summary>
     public static IEnumerator GetValleyContentAsync(ComponentSceneObject valleyObject, AroundResolver.IAroundResolverListener listener)
@@ -134,10 +137,20 @@ public static class RelationsResolver
         var candidates = new Dictionary<(float Latitude, float Longitude), AbstractComponentEntity>();
         Vector3 valleyPosition = valleyObject.Node.Position;
         Node? components = valleyObject.Loop?.Find(ComponentKinds.COMPONENTS_PATH);
-        foreach (Node kindNode in components?.Children ?? [])
+        int visited = 0;
+        foreach (Node kindNode in components?.Children.ToList() ?? [])
         {
-            foreach (Node componentNode in kindNode.Children)
+            foreach (Node componentNode in kindNode.Children.ToList())
             {
+                // A record read for the first time costs a query: a few dozen a frame keep the frame short.
+                if (++visited % VALLEY_NODES_PER_FRAME == 0)
+                {
+                    yield return null;
+                }
+                if (componentNode.IsDestroyed)
+                {
+                    continue;
+                }
                 ComponentSceneObject? sceneObject = componentNode.GetBehaviourInChildren<ComponentSceneObject>(includeInactive: true);
                 switch (sceneObject?.GetEntity())
                 {

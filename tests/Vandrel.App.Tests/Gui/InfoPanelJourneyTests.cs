@@ -247,6 +247,46 @@ public sealed class InfoPanelJourneyTests
     }
 
     [Fact]
+    public void The_first_person_toggle_walks_to_the_place_and_back_and_the_panel_turns_with_the_screen()
+    {
+        using var db = new MapDatabase(nameof(The_first_person_toggle_walks_to_the_place_and_back_and_the_panel_turns_with_the_screen));
+        Peak peak = db.AddPoint<Peak>("Štít", 2000, 2000, p => p.Altitude = 2100);
+        using var world = new GuiWorld("firstperson", database: db);
+        InfoPanelController panel = Panel;
+        Camera.CameraController camera = world.Map.Camera.GetBehaviour<Camera.CameraController>()!;
+        Open(world, "Peak", peak.Id);
+        Assert.True(panel.IsSideColumn);
+        Assert.Equal(panel.ColumnWidth, RectTransform.Of(panel.AnimObject).Width, 1f);
+
+        // On: the camera goes to the place, and the panel gives it the screen.
+        panel.Header!.FirstPersonToggle!.IsOn = true;
+        world.Host.StepSeconds(3);
+        Assert.True(camera.IsInFirstPerson());
+        Assert.False(panel.Node.ActiveSelf);
+
+        // Opened again from there, its toggle is on; off leaves the first-person view.
+        world.Map.Proxy.SelectComponent(world.Map.SceneObjectOf("Peak", peak.Id));
+        world.Host.StepSeconds(0.5);
+        Assert.True(panel.Header.FirstPersonToggle.IsOn);
+        panel.Header.FirstPersonToggle.IsOn = false;
+        world.Host.StepSeconds(0.5);
+        Assert.False(camera.IsInFirstPerson());
+
+        // In portrait the panel spans the screen and keeps its preview height.
+        world.Resize(750, 1334);
+        world.Host.StepSeconds(0.2);
+        Assert.False(panel.IsSideColumn);
+        Assert.Equal(panel.CanvasWidth, RectTransform.Of(panel.AnimObject).Width, 1f);
+        Assert.Equal(panel.CanvasHeight - InfoPanelController.PREVIEW_HEIGHT, Top(panel), 1f);
+        panel.OnDraggableIconClick();
+        panel.ToggleFullView();
+        world.Host.StepSeconds(0.5);
+        // The full view across a portrait screen leaves no room for map gestures.
+        TouchController touch = world.Find(TouchController.NODE_PATH).GetBehaviour<TouchController>()!;
+        Assert.Equal(0f, touch.TouchArea!.Value.Height);
+    }
+
+    [Fact]
     public void Rendering_a_section_for_no_visibility_is_refused()
     {
         using var db = new MapDatabase(nameof(Rendering_a_section_for_no_visibility_is_refused));

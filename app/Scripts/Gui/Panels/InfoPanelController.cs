@@ -662,7 +662,7 @@ public sealed partial class InfoPanelController : AbstractPanelController, Aroun
         {
             return;
         }
-        Canvas.ForceUpdateCanvases();
+        // The slide's frames have laid the content out: a forced layout of the whole interface is not needed.
         float scale = PixelsPerUnit;
         float to = (content.ScreenRect.YMax - target.ScreenRect.YMax) / scale;
         float current = content.AnchoredPosition.Y;
