@@ -49,7 +49,7 @@ public sealed class TerrainController : AbstractController
     public const string OPTION_VIEWSHED_KEY = "ui.terrain.mode.viewshed";
     public const string OPTION_SUN_KEY = "ui.terrain.mode.sun";
 
-    /// <summary>The overlay and the sun a mode drew with, kept off the tiles while another mode shows.</summary>
+    /// <summary>The tiles' material property with the sun of the sun-and-shade mode (zero in the other modes).</summary>
     public const string SUN_DIRECTION = "_SunDirection";
 
     private Node? _terrainHudIcon;

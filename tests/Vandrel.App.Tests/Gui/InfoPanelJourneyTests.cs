@@ -162,6 +162,8 @@ public sealed class InfoPanelJourneyTests
 
         // Re-targeted while full: the old sections go at once and the new component fills them, still full.
         world.Map.Proxy.SelectComponent(world.Map.SceneObjectOf("Chalet", chalet.Id));
+        // Sections render one a frame, and other features' sections may come before this one.
+        world.Host.Step(InfoPanelController.SectionSlots.Count);
         Assert.Equal("dispose", section.Calls[section.Calls.IndexOf("preview Chata") - 1]);
         Assert.Equal("Chata", panel.Header!.ContentPoint.Title1!.Value);
         world.Host.StepSeconds(0.2);

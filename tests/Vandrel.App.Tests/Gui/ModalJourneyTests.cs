@@ -154,9 +154,9 @@ public sealed class ModalJourneyTests
     }
 
     [Fact]
-    public void The_terrain_button_offers_both_modes_marking_the_current_one_and_the_choice_rewrites_every_tile()
+    public void The_terrain_button_offers_the_modes_marking_the_current_one_and_the_choice_rewrites_every_tile()
     {
-        using var world = new GuiWorld(nameof(The_terrain_button_offers_both_modes_marking_the_current_one_and_the_choice_rewrites_every_tile));
+        using var world = new GuiWorld(nameof(The_terrain_button_offers_the_modes_marking_the_current_one_and_the_choice_rewrites_every_tile));
         TerrainController terrain = world.Find("/Gui/TerrainController").GetBehaviour<TerrainController>()!;
         Renderer[] tiles = world.Find(TerrainRenderer.NODE_NAME).Children.Select(c => c.GetBehaviour<Renderer>()!).ToArray();
         Assert.NotEmpty(tiles);
@@ -172,9 +172,11 @@ public sealed class ModalJourneyTests
         ActionSheet sheet = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
         Assert.Equal(AbstractModal.StateEnum.Visible, sheet.State);
         Assert.Equal(TerrainController.SHEET_TITLE, sheet.Content.Title);
-        Assert.Equal([TerrainController.OPTION_NORMAL, TerrainController.OPTION_SLOPE], sheet.Content.Options.Select(o => o.Text));
-        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF], sheet.Content.Options.Select(o => o.IconKey));
-        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral], sheet.Content.Options.Select(o => o.Meaning));
+        // The two fixed ones, then what can be seen from here and the sun, in the user's language.
+        Assert.Equal([TerrainController.OPTION_NORMAL, TerrainController.OPTION_SLOPE, "Čo odtiaľto vidno", "Slnko a tieň"], sheet.Content.Options.Select(o => o.Text));
+        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF], sheet.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral],
+            sheet.Content.Options.Select(o => o.Meaning));
         Assert.True(world.Modals.IsOverlayShown);
 
         world.Click(sheet.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
@@ -191,7 +193,7 @@ public sealed class ModalJourneyTests
         terrain.OnTerrainButtonClick();
         world.Host.StepSeconds(0.6);
         ActionSheet next = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
-        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON], next.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF], next.Content.Options.Select(o => o.IconKey));
         world.Click(next.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
         world.Host.StepSeconds(0.6);
         Assert.Equal(TerrainController.TerrainModeEnum.Slope, terrain.TerrainMode);

@@ -16,7 +16,7 @@ public static class InfoPanelFeatures
     public static void Register()
     {
         // Sections:  InfoPanelController.RegisterSection(InfoPanelController.GALLERY, slot => GalleryTemplate.Build(slot));
-        // Buttons:   InfoPanelController.RegisterAction("ui.infopanel.action.key", c => c.GetEntity() is Peak, c => ...);
+        // Buttons:   InfoPanelController.RegisterAction(LABEL_KEY, c => c.GetEntity() is Peak, c => ...);
         InfoPanelController.RegisterSection(SunTimesSection.SLOT, SunTimesSection.Build);
         InfoPanelController.RegisterAction(VIEWSHED_ACTION_KEY, c => c.GetEntity() is AbstractPointComponentEntity, ShowViewshed);
     }
