@@ -105,6 +105,11 @@ public sealed class InfoPanelJourneyTests
         Assert.True(panel.HasContent);
         Assert.True(panel.Header!.DraggableIcon!.IsShown);
         Assert.Equal(["preview Chata pod sedlom"], section.Calls.Where(c => c != "dispose"));
+        // The arrow rises into the middle of the header's top strip, pointing up.
+        world.Host.StepSeconds(0.6);
+        Vector2 arrow = RectTransform.Of(panel.Header.DraggableIcon.Node).ScreenRect.Center;
+        Vector2 strip = RectTransform.Of(panel.Header.Node.Find(Header.DRAGGABLE_BUTTON)!).ScreenRect.Center;
+        Assert.Equal(strip, arrow, new ToleranceComparer(1f));
 
         // Up by far more than 10 mm: the full view, whose sections render their full content.
         DragHeader(world, 200);
@@ -112,6 +117,8 @@ public sealed class InfoPanelJourneyTests
         Assert.Equal(Visibility.Full, panel.getVisibility());
         Assert.Equal(0f, Top(panel), 1f);
         Assert.Contains("full Chata pod sedlom", section.Calls);
+        // Expanded, it has turned to point down.
+        Assert.Equal(180f, MathX.ToEulerDegrees(panel.Header.DraggableIcon.Node.LocalRotation).Z, 1f);
         Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.ip" && Equals(e.Parameters.GetValueOrDefault("state"), "Full"));
         // In landscape the full panel is a column: the map beside it keeps its gestures.
         TouchController touch = world.Find(TouchController.NODE_PATH).GetBehaviour<TouchController>()!;
@@ -296,5 +303,12 @@ public sealed class InfoPanelJourneyTests
         using var world = new GuiWorld("none", database: db);
         var error = Assert.Throws<InvalidOperationException>(() => Panel.InfoLine!.Render(world.Map.SceneObjectOf("Peak", peak.Id), Visibility.None));
         Assert.Equal("Cannot render other modes than 'Preview' and 'Full'.", error.Message);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

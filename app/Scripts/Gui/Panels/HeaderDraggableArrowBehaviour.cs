@@ -15,14 +15,17 @@ public sealed class HeaderDraggableArrowBehaviour : Behaviour
 
     private InfoPanelController? _panel;
     private Image? _image;
-    private Vector3 _initialPosition;
+    private RectTransform? _rect;
+    private Vector2 _initialPosition;
     private bool _running;
 
     protected override void OnCreated()
     {
         _panel = Node.GetBehaviourInParent<InfoPanelController>();
         _image = Node.GetBehaviour<Image>();
-        _initialPosition = Node.LocalPosition;
+        // The rectangle's own position: the layout keeps it, where a node position would be taken over.
+        _rect = RectTransform.Of(Node);
+        _initialPosition = _rect.AnchoredPosition;
         if (_image is not null)
         {
             _image.Enabled = false;
@@ -45,28 +48,29 @@ public sealed class HeaderDraggableArrowBehaviour : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_panel is null || _running)
+        if (_panel is null || _rect is null || _running)
         {
             return;
         }
         float p = Progress(_panel);
-        Node.LocalPosition = _initialPosition + new Vector3(0, -16f * p, 0);
+        _rect.AnchoredPosition = _initialPosition + new Vector2(0, -16f * p);
         Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * p);
     }
 
     /// <summary>Shows the arrow rising into place (not in the full view, not twice at once), or hides it.</summary>
     public void ChangeVisibility(bool visible)
     {
-        if (_image is null || _panel is null)
+        if (_image is null || _panel is null || _rect is null)
         {
             return;
         }
+        RectTransform rect = _rect;
         if (!visible)
         {
             Tween.Cancel(Node);
             _image.Enabled = false;
             _running = false;
-            Node.LocalPosition = _initialPosition;
+            rect.AnchoredPosition = _initialPosition;
             return;
         }
         if (_panel.getVisibility() == InfoPanelController.Visibility.Full || _running || _image.Enabled)
@@ -78,7 +82,7 @@ public sealed class HeaderDraggableArrowBehaviour : Behaviour
         Tween.Value(Node, _initialPosition.Y - 44f, _initialPosition.Y, SHOW_SECONDS, y =>
             {
                 _image.Enabled = true;
-                Node.LocalPosition = new Vector3(_initialPosition.X, y, _initialPosition.Z);
+                rect.AnchoredPosition = new Vector2(_initialPosition.X, y);
             })
             .SetEase(Ease.OutBack)
             .OnComplete(() => _running = false);

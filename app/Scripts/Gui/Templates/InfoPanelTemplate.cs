@@ -105,10 +105,12 @@ public static class InfoPanelTemplate
         RectTransform path = UiFactory.Rect("ContentPath", row.Node);
         UiKit.Sized(path.Node, flexibleWidth: 1, preferredHeight: ROW_HEIGHT);
         RectTransform titles = UiFactory.Stretched("Title", path.Node);
-        UiKit.Column(titles.Node, RectOffset.Zero, 0, TextAnchor.MiddleLeft);
+        // The names take the width; the arrow between them keeps its own, at the left.
+        UiKit.Column(titles.Node, RectOffset.Zero, 0, TextAnchor.MiddleLeft).ChildForceExpandWidth = false;
         PathTitle("Title1", titles.Node);
         Image dots = UiKit.Icon("Dots", titles.Node, SPRITES + "ic_arrow_up", 24, Theme.ACCENT);
         UiKit.Sized(dots.Node, 24, 24);
+        dots.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         dots.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         PathTitle("Title2", titles.Node);
         path.Node.SetActive(false);
@@ -136,7 +138,7 @@ public static class InfoPanelTemplate
     {
         Image ground = UiFactory.Image(name, parent, Color.Clear);
         ground.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
-        UiKit.Sized(ground.Node, preferredHeight: 46);
+        UiKit.Sized(ground.Node, preferredHeight: 46, flexibleWidth: 1);
         Text text = ground.Node.AddBehaviour<Text>();
         text.FontSize = PATH_TITLE_TYPE;
         text.Color = Theme.TEXT;
