@@ -322,6 +322,7 @@ internal sealed class SceneRenderer
         program.Set("_Mode", material?.GetInt("_Mode") ?? 0);
         program.Set("_Treshold", material?.HasProperty("_Treshold") == true ? material.GetFloat("_Treshold") : 3.3f);
         program.Set("_SlopeClasses", material?.GetInt("_SlopeClasses") ?? 0);
+        program.Set("_SunDirection", material?.GetVector("_SunDirection") ?? Vector4.Zero);
     }
 
     private void DrawMesh(MeshRenderer renderer, EngineMesh mesh, RenderStats stats)

@@ -37,6 +37,10 @@ internal sealed class TerrainResources
     {
         if (_surfaces.TryGetValue(terrain, out Surface? surface) && surface.Version == terrain.Version)
         {
+            if (surface.OverlayVersion != terrain.OverlayVersion)
+            {
+                UpdateOverlay(surface, terrain);
+            }
             return surface;
         }
         if (surface is not null)
@@ -44,8 +48,14 @@ internal sealed class TerrainResources
             Release(terrain, surface);
         }
         Heightfield heightfield = terrain.Heightfield!;
-        surface = new Surface(terrain.Version, NormalTexture(heightfield), MaskTexture(heightfield, terrain.WaterMask, terrain.ForestMask));
+        byte[] maskPixels = MaskPixels(heightfield, terrain.WaterMask, terrain.ForestMask);
+        surface = new Surface(terrain.Version, NormalTexture(heightfield), TextureCache.FromPixels(heightfield.SamplesX, heightfield.SamplesZ, maskPixels), maskPixels);
         _surfaces[terrain] = surface;
+        if (terrain.Overlay is not null)
+        {
+            UpdateOverlay(surface, terrain);
+        }
+        surface.OverlayVersion = terrain.OverlayVersion;
         return surface;
     }
 
@@ -133,7 +143,7 @@ internal sealed class TerrainResources
         return TextureCache.FromPixels(w, h, pixels);
     }
 
-    private static Texture2D MaskTexture(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
+    private static byte[] MaskPixels(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
     {
         int count = heightfield.SamplesX * heightfield.SamplesZ;
         var pixels = new byte[count * 4];
@@ -143,7 +153,25 @@ internal sealed class TerrainResources
             pixels[4 * i + 1] = forest?.Values[i] ?? 0;
             pixels[4 * i + 3] = 255;
         }
-        return TextureCache.FromPixels(heightfield.SamplesX, heightfield.SamplesZ, pixels);
+        return pixels;
+    }
+
+    // The overlay goes into the masks' blue channel: one texture fetch more would cost every pixel of the terrain.
+    private static unsafe void UpdateOverlay(Surface surface, TerrainRenderer terrain)
+    {
+        byte[] pixels = surface.MaskPixels;
+        byte[]? values = terrain.Overlay?.Values;
+        for (int i = 0, n = pixels.Length / 4; i < n; i++)
+        {
+            pixels[4 * i + 2] = values?[i] ?? 0;
+        }
+        Texture2D masks = surface.Masks;
+        fixed (byte* data = pixels)
+        {
+            RL.UpdateTexture(masks, data);
+        }
+        RL.GenTextureMipmaps(ref masks);
+        surface.OverlayVersion = terrain.OverlayVersion;
     }
 
     /// <summary>
@@ -192,5 +220,9 @@ internal sealed class TerrainResources
     }
 
     /// <summary>The textures of one terrain, for the heightfield version they were made from.</summary>
-    internal sealed record Surface(int Version, Texture2D Normals, Texture2D Masks);
+    internal sealed record Surface(int Version, Texture2D Normals, Texture2D Masks, byte[] MaskPixels)
+    {
+        /// <summary>The overlay version the masks' third channel holds.</summary>
+        public int OverlayVersion { get; set; }
+    }
 }

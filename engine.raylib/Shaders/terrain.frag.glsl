@@ -3,7 +3,7 @@
 in vec3 worldPosition;
 
 uniform sampler2D texture0;     // the heightfield's normals, xyz * 0.5 + 0.5
-uniform sampler2D texture1;     // masks: r water, g forest
+uniform sampler2D texture1;     // masks: r water, g forest, b the display mode's overlay
 uniform sampler2D texture2;     // tiling detail noise, four independent fields in r, g, b, a
 
 uniform vec4 terrainArea;       // origin x, origin z, width, depth (world units)
@@ -14,12 +14,25 @@ uniform vec4 _Color;            // the slope marking's colour
 uniform int _Mode;              // 1 marks slopes steeper than _Treshold
 uniform float _Treshold;        // in tens of degrees, measured in metres on the ground
 uniform int _SlopeClasses;      // 1 tints graded slope classes: 30-35 yellow, 35-40 orange, 40-45 red, over 45 violet
+// _Mode 3 (what is in view): the overlay is 1 where the ground is seen from the chosen spot.
+// _Mode 4 (sun and shade): the overlay is the sunlight the relief lets through; the sun stands at _SunDirection.
+uniform vec4 _SunDirection;     // xyz towards the sun (unit, scene axes), w daylight from 0 (night) to 1
 
 //#include common
 
 out vec4 finalColor;
 
 vec4 noise(vec2 world, float scale) { return texture(texture2, world / scale); }
+
+// The light of a chosen moment: the sun where it stands, shaded by the relief, warmer when low; less sky at dusk.
+vec3 sunAndShade(vec3 albedo, vec3 normal, float sunlight)
+{
+    float day = _SunDirection.w;
+    vec3 sun = mix(vec3(1.0, 0.62, 0.38), sunColor, smoothstep(0.02, 0.3, _SunDirection.y));
+    float direct = max(dot(normal, _SunDirection.xyz), 0.0) * sunlight * day;
+    float sky = (0.62 + 0.38 * normal.y) * (0.18 + 0.82 * day);
+    return albedo * (sun * direct * 1.15 + skyColor * sky);
+}
 
 void main()
 {
@@ -71,7 +84,9 @@ void main()
     ground = mix(ground, snow, snowAmount);
     ground *= 0.9 + 0.12 * fine + 0.08 * grain * nearness;
 
-    vec3 color = lighting(ground, shadingNormal);
+    // The overlay is read on the grid itself: the edge of a view or a shadow is the relief's, not the noise's.
+    float overlay = texture(texture1, (cell + 0.5) / terrainTexels).b;
+    vec3 color = _Mode == 4 ? sunAndShade(ground, shadingNormal, overlay) : lighting(ground, shadingNormal);
 
     // Streams (half the mask) darken the ground along their beds; lakes (the full mask) are open water:
     // flat, darker, with the sky and a glint of the sun on them.
@@ -104,6 +119,14 @@ void main()
             : vec3(0.56, 0.22, 0.78);
         float classed = step(30.0, slope);
         color = mix(color, tint * (0.6 + 0.4 * max(dot(normal, sunDirection), 0.0) + 0.15), classed * 0.7);
+    }
+
+    if (_Mode == 3)
+    {
+        // Hidden ground is dimmed and greyed; ground in view keeps its colours.
+        float hidden = 1.0 - smoothstep(0.25, 0.75, overlay);
+        float grey = dot(color, vec3(0.3, 0.59, 0.11));
+        color = mix(color, vec3(grey) * 0.42 + vec3(0.02, 0.03, 0.06), hidden * 0.8);
     }
 
     finalColor = vec4(applyHaze(color, worldPosition), 1.0);

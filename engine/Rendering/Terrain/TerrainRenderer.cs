@@ -43,6 +43,21 @@ public sealed class TerrainRenderer : Behaviour
     /// <summary>Grows when the heightfield or masks are replaced.</summary>
     public int Version { get; private set; }
 
+    /// <summary>A value per sample that a display mode tints the ground with (what is in view, what is in sun), or
+    /// null for none. The renderer reads it into the masks' third channel.</summary>
+    public HeightfieldMask? Overlay { get; private set; }
+
+    /// <summary>Grows with every <see cref="SetOverlay"/>, so the renderer can tell its copy is stale.</summary>
+    public int OverlayVersion { get; private set; }
+
+    /// <summary>Shows <paramref name="overlay"/> (on the heightfield's grid; others are dropped with a log line), or
+    /// clears it with null. Call on the frame loop; the values must not change afterwards (set a new mask instead).</summary>
+    public void SetOverlay(HeightfieldMask? overlay)
+    {
+        Overlay = Heightfield is { } heightfield ? Fits(overlay, heightfield, "overlay") : null;
+        OverlayVersion++;
+    }
+
     public IReadOnlyList<TerrainTile> Tiles => _tiles;
 
     /// <summary>The terrain material every tile starts from (each tile gets its own copy).</summary>
@@ -63,6 +78,7 @@ public sealed class TerrainRenderer : Behaviour
     {
         Heightfield = heightfield;
         WaterMask = Fits(water, heightfield, "water");
+        Overlay = null;
         ForestMask = Fits(forest, heightfield, "forest");
         PatchCells = Math.Clamp(PatchCells, 2, 128);
         foreach (TerrainTile tile in _tiles)

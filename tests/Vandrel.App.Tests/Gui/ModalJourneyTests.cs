@@ -174,9 +174,12 @@ public sealed class ModalJourneyTests
         ActionSheet sheet = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
         Assert.Equal(AbstractModal.StateEnum.Visible, sheet.State);
         Assert.Equal("Typ zobrazenia terénu", sheet.Content.Title);
-        Assert.Equal(["Štandardný", "Vyznačiť strmosť", "Triedy sklonu svahu"], sheet.Content.Options.Select(o => o.Text));
-        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF], sheet.Content.Options.Select(o => o.IconKey));
-        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral], sheet.Content.Options.Select(o => o.Meaning));
+        // The three fixed ones, then what can be seen from here and the sun, in the user's language.
+        Assert.Equal(["Štandardný", "Vyznačiť strmosť", "Triedy sklonu svahu", "Čo odtiaľto vidno", "Slnko a tieň"], sheet.Content.Options.Select(o => o.Text));
+        Assert.Equal([TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF],
+            sheet.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([ModalButton.MeaningEnum.Positive, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral, ModalButton.MeaningEnum.Neutral],
+            sheet.Content.Options.Select(o => o.Meaning));
         Assert.True(world.Modals.IsOverlayShown);
 
         world.Click(sheet.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
@@ -193,7 +196,7 @@ public sealed class ModalJourneyTests
         terrain.OnTerrainButtonClick();
         world.Host.StepSeconds(0.6);
         ActionSheet next = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
-        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON, TerrainController.RADIO_OFF], next.Content.Options.Select(o => o.IconKey));
+        Assert.Equal([TerrainController.RADIO_OFF, TerrainController.RADIO_ON, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF, TerrainController.RADIO_OFF], next.Content.Options.Select(o => o.IconKey));
         world.Click(next.SceneObject.Find(ActionSheet.OPTIONS)!.Children[1]);
         world.Host.StepSeconds(0.6);
         Assert.Equal(TerrainController.TerrainModeEnum.Slope, terrain.TerrainMode);

@@ -8,6 +8,7 @@ using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Gui.Panels;
+using Orlevo.Vandrel.Gui.Templates;
 
 namespace Orlevo.Vandrel.Controllers.Touch;
 
@@ -161,6 +162,11 @@ public sealed class TouchController : Behaviour
             return;
         }
         if (_panels.GetBehavioursInChildren<AbstractPanelController>().Any(p => p.IsActiveAndEnabled))
+        {
+            return;
+        }
+        // A terrain mode's card over the map is the topmost thing left: the key closes it first.
+        if (Loop?.Find(GuiTemplates.GUI_PATH + "/" + GuiTemplates.TERRAIN_CONTROLLER)?.GetBehaviour<TerrainController>()?.CloseModeCard() == true)
         {
             return;
         }

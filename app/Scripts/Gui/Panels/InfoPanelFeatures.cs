@@ -1,3 +1,8 @@
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Gui.Templates;
+
 namespace Orlevo.Vandrel.Gui.Panels;
 
 /// <summary>
@@ -15,7 +20,19 @@ public static class InfoPanelFeatures
         InfoPanelController.RegisterSection(InfoPanelController.DESCRIPTION, Templates.SectionTemplates.BuildDescription);
         InfoPanelController.RegisterSection(InfoPanelController.AROUND, Templates.SectionTemplates.BuildAround);
         InfoPanelController.RegisterSection(InfoPanelController.WEATHER, Templates.WeatherTemplate.Build);
-        // Buttons:   InfoPanelController.RegisterAction(message key, c => c.GetEntity() is Peak, c => ...);
         RouteActions.Register();
+        InfoPanelController.RegisterSection(SunTimesSection.SLOT, SunTimesSection.Build);
+        InfoPanelController.RegisterAction(VIEWSHED_ACTION_KEY, c => c.GetEntity() is AbstractPointComponentEntity, ShowViewshed);
+    }
+
+    /// <summary>The button "What can I see from here".</summary>
+    public const string VIEWSHED_ACTION_KEY = "ui.viewshed.action";
+
+    // The panel closes so the map and the list of what is in view are seen.
+    private static void ShowViewshed(ComponentSceneObject component)
+    {
+        FrameLoop.Current?.Find(GuiTemplates.GUI_PATH + "/" + GuiTemplates.TERRAIN_CONTROLLER)?.GetBehaviour<TerrainController>()
+            ?.ShowViewshed(component.Node.Position, component.GetEntity()?.Name);
+        PanelHelper.GetPanel<InfoPanelController>()?.Hide(true);
     }
 }

@@ -12,6 +12,7 @@ namespace Orlevo.Vandrel.Gui.Templates;
 /// </summary>
 public static class GuiTemplates
 {
+    public const string GUI_PATH = "/Gui";
     public const string PANELS = "Panels";
     public const string MODAL = "Modal";
     public const string TERRAIN_CONTROLLER = "TerrainController";
@@ -43,5 +44,6 @@ public static class GuiTemplates
         overlay.Node.AddBehaviour<ModalController>();
 
         gui.AddChild(new Node(TERRAIN_CONTROLLER)).AddBehaviour<TerrainController>();
+        TerrainModeTemplates.Build(gui);
     }
 }
