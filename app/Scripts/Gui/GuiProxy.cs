@@ -28,6 +28,7 @@ public sealed class GuiProxy : AbstractGuiProxy
     {
         LastSelected = component;
         SelectionCount++;
+        Loop?.Find(AbstractTagController.NODE_PATH)?.GetBehaviour<TagController>()?.NoteSelected(component.Controller);
         InfoPanelController? panel = PanelHelper.GetPanel<InfoPanelController>();
         if (panel is null)
         {

@@ -187,6 +187,20 @@ public sealed partial class TagController : AbstractTagController
         }
     }
 
+    /// <summary>
+    /// A component selected without its label (a search result, a tap on its line, a flight from a list): its
+    /// controller is remembered, so the next <see cref="DeselectTag"/> takes its highlight away as a label's would.
+    /// </summary>
+    public void NoteSelected(AbstractController? controller)
+    {
+        if (controller is null || controller == _selectedObjectController)
+        {
+            return;
+        }
+        _selectedObjectController?.DeselectComponent();
+        _selectedObjectController = controller;
+    }
+
     /// <summary>Ends the selection: the controller un-highlights, the label returns to the size its areas give.</summary>
     public void DeselectTag()
     {

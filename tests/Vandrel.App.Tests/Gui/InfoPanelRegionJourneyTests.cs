@@ -58,6 +58,15 @@ public sealed class InfoPanelRegionJourneyTests(ITestOutputHelper output)
         throw new InvalidOperationException("No label of a " + typeof(T).Name + " could be selected in the start view.");
     }
 
+    /// <summary>Selects the first trail of the map through its kind's controller, as a search result does.</summary>
+    private static Trail SelectTrail(RegionWorld world)
+    {
+        Node kind = world.Kind(nameof(Trail));
+        ComponentSceneObject trail = kind.Children.Select(c => c.GetBehaviour<ComponentSceneObject>()).First(c => c?.GetEntity() is Trail)!;
+        kind.GetBehaviour<TrailController>()!.SelectComponent(trail);
+        return (Trail)trail.GetEntity()!;
+    }
+
     private static void DragHeader(RegionWorld world, float up)
     {
         Vector2 centre = RectTransform.Of(Panel.Header!.Node.Find(Header.DRAGGABLE_BUTTON)!).ScreenRect.Center;
@@ -97,7 +106,9 @@ public sealed class InfoPanelRegionJourneyTests(ITestOutputHelper output)
         Assert.False(selected.IsSelected);
         Assert.Null(world.Tags.SelectedTag);
 
-        Trail trail = SelectByLabel<Trail>(world);
+        // The start view's trail labels give way to the places around them: the trail is picked as a search result
+        // is, and closing the panel still takes its highlight away.
+        Trail trail = SelectTrail(world);
         world.Host.StepSeconds(0.5);
         output.WriteLine("trail " + trail.Id + " " + trail);
         ComponentSceneObject sceneObject = world.Proxy.LastSelected!;

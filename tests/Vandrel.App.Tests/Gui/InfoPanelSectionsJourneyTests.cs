@@ -107,6 +107,9 @@ public sealed class InfoPanelSectionsJourneyTests
             // The weather loads on a tap of its header.
             Weather weather = Section<Weather>();
             Assert.Equal(Weather.State.Collapsed, weather.CurrentState);
+            // Other features' sections and buttons may push it below the view: scrolled to as a user would.
+            Panel.ScrollToTarget(RectTransform.Of(weather.Header), animate: false);
+            world.Host.Step();
             world.Click(weather.Header);
             Assert.True(world.Host.StepUntil(() => weather.CurrentState != Weather.State.Expanded_Loading, WAIT));
             Assert.Equal(Weather.State.Expanded_Forecast, weather.CurrentState);
@@ -167,6 +170,8 @@ public sealed class InfoPanelSectionsJourneyTests
             world.Host.StepSeconds(0.5);
             OpenInFull(world, "Chalet", chalet.Id);
             weather = Section<Weather>();
+            Panel.ScrollToTarget(RectTransform.Of(weather.Header), animate: false);
+            world.Host.Step();
             world.Click(weather.Header);
             Assert.True(world.Host.StepUntil(() => weather.CurrentState != Weather.State.Expanded_Loading, WAIT));
             Assert.Equal(Weather.State.Expanded_Forecast, weather.CurrentState);

@@ -210,7 +210,7 @@ public sealed class ModalJourneyTests
         world.Host.StepSeconds(0.6);
         ActionSheet english = Assert.IsType<ActionSheet>(Assert.Single(world.Modals.Queue));
         Assert.Equal("Terrain display", english.Content.Title);
-        Assert.Equal(["Standard", "Mark steep slopes", "Slope classes"], english.Content.Options.Select(o => o.Text));
+        Assert.Equal(["Standard", "Mark steep slopes", "Slope classes", "What can I see from here", "Sun and shade"], english.Content.Options.Select(o => o.Text));
         world.Click(english.SceneObject.Find(ActionSheet.OPTIONS)!.Children[2]);
         world.Host.StepSeconds(0.6);
         Assert.Equal(TerrainController.TerrainModeEnum.SlopeClasses, terrain.TerrainMode);

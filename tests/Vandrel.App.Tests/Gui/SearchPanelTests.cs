@@ -83,7 +83,8 @@ public sealed class SearchPanelTests
 
             Type(world, "a");
             // Grouped by kind (the chalets, then the trail), by name within a kind; the match highlighted by position.
-            Assert.Equal(["Chata <size=90>Veľká", "Chata pod Kopou", "Horná chata", "Chata pod Kopou » Sedlo"], Titles(panel));
+            // An unnamed path's start is shortened to half the tile, which the desktop's interface scale narrows.
+            Assert.Equal(["Chata <size=90>Veľká", "Chata pod Kopou", "Horná chata", "Chata pod K. » Sedlo"], Titles(panel));
             Assert.Equal("4 výsledky", ResultsInfo(panel));
             Assert.Equal("Horná <color='" + Result.HIGHLIGHT_COLOR + "'>cha</color>ta", TextOf(panel.Tiles[2].Node, "Title"));
             Assert.Equal("Chata, 1720 m n. m.", TextOf(panel.Tiles[2].Node, "Info"));

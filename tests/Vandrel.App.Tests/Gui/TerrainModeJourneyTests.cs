@@ -31,7 +31,8 @@ public sealed class TerrainModeJourneyTests
         world.Map.Proxy.SelectComponent(world.Map.SceneObjectOf("Peak", here.Id));
         world.Host.StepSeconds(0.5);
         InfoPanelController panel = PanelHelper.GetPanel<InfoPanelController>()!;
-        Button action = Assert.Single(panel.ActionButtons);
+        // The place's other buttons (the route planner's) stand beside it.
+        Button action = Assert.Single(panel.ActionButtons, b => b.Node.Name.EndsWith(InfoPanelFeatures.VIEWSHED_ACTION_KEY, StringComparison.Ordinal));
 
         world.Click(action.Node);
         ViewshedController card = world.Find(GuiTemplates.GUI_PATH + "/" + ViewshedController.NAME).GetBehaviour<ViewshedController>()!;
