@@ -29,8 +29,9 @@ public class WindowRunTests
         Picture start = Picture.Load(Path.Combine(folder, "start.png"));
         Assert.Equal((1334, 750), (start.Width, start.Height));
         Assert.True(start.BrightnessSpread() > 12, "the picture is nearly blank");
-        // Below the map's build card (it may still show after a second) and above the horizon.
-        Assert.True(start.Share(0.09, 0.16, Picture.IsSky) > 0.9, "no sky over the mountains");
+        // Below the map's build card (it may still show after a second) and above the horizon; the HUD's
+        // buttons at both sides cover some 8 % of the band.
+        Assert.True(start.Share(0.09, 0.16, Picture.IsSky) > 0.85, "no sky over the mountains");
         Assert.True(start.Share(0.6, 1.0, Picture.IsGround) > 0.9, "no terrain in the lower part");
 
         using JsonDocument tree = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "tree.json")));

@@ -94,10 +94,23 @@ public static class StringUtils
         return kept.ToString().Normalize(NormalizationForm.FormC);
     }
 
+    // The tags of online descriptions that become markup, and what each becomes; every other "<" is escaped.
+    private static readonly (string Tag, string Replacement)[] HTML_TAGS =
+    [
+        ("<p>", string.Empty),
+        ("</p>", "\n\n"),
+        ("<span>", string.Empty),
+        ("</span>", string.Empty),
+        ("<strong>", "<b>"),
+        ("</strong>", "</b>"),
+        ("<br />", "\n"),
+    ];
+
     /// <summary>
     /// Turns the HTML of online descriptions into the text elements' rich text: paragraphs become blank lines,
-    /// spans vanish, strong becomes bold, line-break tags become line breaks; the result is trimmed.
-    /// Other tags, and tags with attributes, stay as they are. A null text gives an empty one.
+    /// spans vanish, strong becomes bold, line-break tags become line breaks; the result is trimmed. Every other
+    /// "&lt;" (other tags, tags with attributes, markup of the text elements themselves) is escaped, so text from
+    /// the service shows as written and cannot change size or colour. A null text gives an empty one.
     /// </summary>
     public static string Html2Gui(string? text)
     {
@@ -105,14 +118,44 @@ public static class StringUtils
         {
             return string.Empty;
         }
-        return text
-            .Replace("<p>", string.Empty, StringComparison.Ordinal)
-            .Replace("</p>", "\n\n", StringComparison.Ordinal)
-            .Replace("<span>", string.Empty, StringComparison.Ordinal)
-            .Replace("</span>", string.Empty, StringComparison.Ordinal)
-            .Replace("<strong>", "<b>", StringComparison.Ordinal)
-            .Replace("</strong>", "</b>", StringComparison.Ordinal)
-            .Replace("<br />", "\n", StringComparison.Ordinal)
-            .Trim();
+        var result = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                (string Tag, string Replacement)? known = null;
+                foreach ((string Tag, string Replacement) tag in HTML_TAGS)
+                {
+                    if (string.CompareOrdinal(text, i, tag.Tag, 0, tag.Tag.Length) == 0)
+                    {
+                        known = tag;
+                        break;
+                    }
+                }
+                if (known is { } k)
+                {
+                    result.Append(k.Replacement);
+                    i += k.Tag.Length;
+                    continue;
+                }
+                result.Append(ESCAPED_LESS_THAN);
+                i++;
+                continue;
+            }
+            result.Append(text[i]);
+            i++;
+        }
+        return result.ToString().Trim();
     }
+
+    // A zero-width space after "<" keeps the text elements from reading a tag there; it takes no room.
+    private const string ESCAPED_LESS_THAN = "<\u200B";
+
+    /// <summary>
+    /// <paramref name="text"/> made safe to put into rich text: every "&lt;" is escaped so that it shows as itself
+    /// and never opens a tag. Names and texts from outside go through this before markup is added around them.
+    /// </summary>
+    public static string EscapeRichText(string? text) =>
+        string.IsNullOrEmpty(text) ? string.Empty : text.Replace("<", ESCAPED_LESS_THAN, StringComparison.Ordinal);
 }

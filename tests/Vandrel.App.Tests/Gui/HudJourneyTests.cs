@@ -22,13 +22,12 @@ public sealed class HudJourneyTests
     private const string RIGHT = WRAPPER + HudTemplate.PANEL_BOTTOM + "/";
 
     [Theory]
-    // Bound by this build: the menu, the labels switch, the compass, the view switch, the terrain modes and the own
-    // position; the search panel comes with its part and stays faded and inert until then.
+    // Bound by this build: every button (a button whose part is missing stays faded and inert).
     [InlineData(LEFT + HudTemplate.MAIN_MENU, true)]
     [InlineData(LEFT + HudTemplate.TAG, true)]
     [InlineData(RIGHT + HudTemplate.COMPASS, true)]
     [InlineData(RIGHT + HudTemplate.TERRAIN, true)]
-    [InlineData(LEFT + HudTemplate.SEARCH, false)]
+    [InlineData(LEFT + HudTemplate.SEARCH, true)]
     [InlineData(RIGHT + HudTemplate.VIEW, true)]
     [InlineData(RIGHT + HudTemplate.LOCATION, true)]
     public void A_HUD_button_reacts_exactly_when_something_is_bound_to_it(string path, bool bound)

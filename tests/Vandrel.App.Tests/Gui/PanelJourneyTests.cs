@@ -17,11 +17,11 @@ public sealed class PanelJourneyTests
     private const string HUD = "/Gui/HUD";
 
     /// <summary>A main-menu panel as the later panels are: it opens from its entry and reports like them.</summary>
-    private sealed class NewsPanel : AbstractMainMenuPanelController
+    private sealed class AboutPanel : AbstractMainMenuPanelController
     {
         public int Shown { get; private set; }
 
-        public override string ItemName => AnalyticsEvents.ITEM_NEWS;
+        public override string ItemName => AnalyticsEvents.ITEM_ABOUT;
 
         public override void ShowFromMainMenu()
         {
@@ -88,10 +88,10 @@ public sealed class PanelJourneyTests
     public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
     {
         using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
-        // A news panel joins the scene beside the hiking list; every other entry has nothing to open yet.
-        Node panel = UiFactory.Stretched("NewsPanel", PanelHelper.GetPanels()!).Node;
+        // An about panel joins the scene; besides it only the panels of this build can be opened.
+        Node panel = UiFactory.Stretched("AboutPanel", PanelHelper.GetPanels()!).Node;
         panel.AddBehaviour<CanvasGroup>();
-        NewsPanel news = panel.AddBehaviour<NewsPanel>();
+        AboutPanel about = panel.AddBehaviour<AboutPanel>();
         world.Host.Step(2);
         world.Click(MENU_BUTTON);
         world.Host.StepSeconds(0.4);
@@ -102,33 +102,33 @@ public sealed class PanelJourneyTests
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item is "news" or "favorites";
+            bool available = entry.Item is "about" or "search" or "favorites" or "news" or "hikes" or "events" or "quorlapills";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);
         }
 
         // A disabled entry does not react.
-        world.Click(entries.Single(e => e.Item == "search").Node);
+        world.Click(entries.Single(e => e.Item == "conditions").Node);
         world.Host.StepSeconds(0.4);
-        Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "search"));
+        Assert.DoesNotContain(world.Host.Analytics.Events, e => Equals(e.Parameters.GetValueOrDefault("item"), "conditions"));
 
-        // The news entry slides its panel in over the menu, which then stops drawing, as do the labels.
-        world.Click(entries.Single(e => e.Item == "news").Node);
+        // The about entry slides its panel in over the menu, which then stops drawing, as do the labels.
+        world.Click(entries.Single(e => e.Item == "about").Node);
         world.Host.StepSeconds(0.4);
-        Assert.Equal(1, news.Shown);
+        Assert.Equal(1, about.Shown);
         Assert.Equal(0f, HorizontalOffset(panel));
         Assert.True(world.Menu.IsVisibilityPaused);
         Assert.Equal(0f, AlphaOf(world.Map.Tags.Node));
 
-        // Back closes only the news panel, which gives the menu back; a second back closes the menu.
+        // Back closes only the about panel, which gives the menu back; a second back closes the menu.
         world.Back();
         world.Host.StepSeconds(0.4);
         Assert.False(panel.ActiveSelf);
         Assert.True(world.Menu.Node.ActiveSelf);
         Assert.False(world.Menu.IsVisibilityPaused);
         Assert.Equal(1f, AlphaOf(world.Menu.Node));
-        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.news");
+        Assert.Contains(world.Host.Analytics.Events, e => e.Name == "panel.about");
         world.Back();
         world.Host.StepSeconds(0.4);
         Assert.False(world.Menu.Node.ActiveSelf);

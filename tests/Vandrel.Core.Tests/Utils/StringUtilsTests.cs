@@ -1,5 +1,6 @@
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Engine.UI.Typesetting;
 
 namespace Orlevo.Vandrel.Tests.Utils;
 
@@ -101,13 +102,27 @@ public class StringUtilsTests
     [InlineData("<p>A</p><p>B</p>", "A\n\nB")]
     [InlineData("<p><span>Hrebeň</span> <strong>pozor</strong></p>", "Hrebeň <b>pozor</b>")]
     [InlineData("riadok<br />ďalší", "riadok\nďalší")]
-    [InlineData("<p class=\"x\">A</p>", "<p class=\"x\">A")] // tags with attributes stay
-    [InlineData("<P>A</P><br/>", "<P>A</P><br/>")] // replacement is case-sensitive and exact
+    [InlineData("<p class=\"x\">A</p>", "<\u200Bp class=\"x\">A")] // tags with attributes are escaped
+    [InlineData("<P>A</P><br/>", "<\u200BP>A<\u200B/P><\u200Bbr/>")] // replacement is case-sensitive and exact
+    [InlineData("<p><size=200>Veľké</size> <color=red>x</color></p>", "<\u200Bsize=200>Veľké<\u200B/size> <\u200Bcolor=red>x<\u200B/color>")]
+    [InlineData("a < b <b>c</b>", "a <\u200B b <\u200Bb>c<\u200B/b>")]
     [InlineData("  <p>A</p>  ", "A")]
     [InlineData(null, "")]
     public void Html2Gui_replaces_the_known_tags_in_order_and_trims(string? html, string expected)
     {
         Assert.Equal(expected, StringUtils.Html2Gui(html));
+    }
+
+    [Fact]
+    public void Escaped_text_reads_as_written_and_opens_no_tag()
+    {
+        string escaped = StringUtils.EscapeRichText("<size=90>Chata</size> <b>x");
+        List<RichTextSpan> spans = RichTextParser.Parse(escaped);
+        RichTextSpan span = Assert.Single(spans);
+        Assert.Null(span.Size);
+        Assert.False(span.Bold);
+        Assert.Equal("<size=90>Chata</size> <b>x", span.Text.Replace("\u200B", "", StringComparison.Ordinal));
+        Assert.Equal("", StringUtils.EscapeRichText(null));
     }
 
     [Fact]

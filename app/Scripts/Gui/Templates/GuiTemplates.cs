@@ -28,10 +28,14 @@ public static class GuiTemplates
         PanelTemplates.BuildFirstPerson(panels);
         InfoPanelTemplate.Build(panels);
         MainMenuPanelController menu = MainMenuTemplate.Build(panels).GetBehaviour<MainMenuPanelController>()!;
+        SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
         HikingListTemplate.Build(panels);
+        ContentPanelTemplates.Build(panels);
+        // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
+        hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
 
         Image overlay = UiFactory.Image(MODAL, gui, Colors.OVERLAY_DARK);
         overlay.RectTransform.Stretch();

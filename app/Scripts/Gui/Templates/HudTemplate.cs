@@ -28,6 +28,9 @@ public static class HudTemplate
     /// <summary>The main menu button below the HUD node.</summary>
     public const string MAIN_MENU_PATH = HUDController.WRAPPER + "/" + PANEL + "/" + MAIN_MENU;
 
+    /// <summary>The search button below the HUD node.</summary>
+    public const string SEARCH_PATH = HUDController.WRAPPER + "/" + PANEL + "/" + SEARCH;
+
     /// <summary>Space between two buttons of a column.</summary>
     public const float BUTTON_SPACING = 3 * Style.Theme.SPACING;
 

@@ -151,4 +151,35 @@ public static class UiKit
         rect.Place(anchor, anchor, anchor, position, size);
         return rect;
     }
+
+    /// <summary>The round back button of a panel's header: a chevron pointing left on the panel's ground.</summary>
+    public static Button BackButton(Node parent)
+    {
+        Button back = CircleButton("Back", parent, MainMenuTemplate.ICONS + "ic_chevron");
+        Image ground = back.Node.GetBehaviour<Image>()!;
+        ground.ShadowColor = Color.Clear;
+        ground.Color = Theme.PANEL_BACKGROUND;
+        // The chevron points right; turned round it leads back.
+        back.Node.Find("Icon")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        return back;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="body"/> a vertical scroll view: a masked "Viewport" that also catches drags between the
+    /// children, and a "Content" along its top that grows with what it holds.
+    /// </summary>
+    public static RectTransform VerticalScroll(RectTransform body)
+    {
+        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
+        scroll.Horizontal = false;
+        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
+        viewport.Node.AddBehaviour<RectMask>();
+        viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
+        RectTransform content = UiFactory.Rect("Content", viewport.Node);
+        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return content;
+    }
 }
