@@ -80,7 +80,8 @@ public static class Program
     {
         Platform.Settings = settings.Source;
         AppSettings.Current = settings;
-        Platform.Paths = AppPaths.FromSettings(settings.Source);
+        DataSettings.Use(settings.Data);
+        Platform.Paths = settings.Paths;
         StartChecks.RequireAssets(Platform.Paths.AssetsPath);
         StartChecks.RequireWritableFolder(Platform.Paths.PersistentDataPath, "data folder");
         _dataFolderLock = StartChecks.LockDataFolder(Platform.Paths.PersistentDataPath);

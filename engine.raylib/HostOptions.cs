@@ -57,90 +57,11 @@ public sealed class HostOptions
     public static HostOptions Parse(IReadOnlyList<string> args, out List<string> errors)
     {
         var options = new HostOptions();
-        var problems = new List<string>();
-        errors = problems;
-        for (int i = 0; i < args.Count; i++)
+        errors = [];
+        var cursor = new ArgumentCursor(args, errors);
+        while (cursor.MoveNext())
         {
-            string arg = args[i];
-            string name = arg, value = "";
-            int eq = arg.IndexOf('=');
-            bool inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
-            if (inline)
-            {
-                name = arg[..eq];
-                value = arg[(eq + 1)..];
-            }
-            string Next()
-            {
-                if (inline)
-                {
-                    return value;
-                }
-                if (i + 1 < args.Count)
-                {
-                    return args[++i];
-                }
-                problems.Add($"{name} needs a value.");
-                return "";
-            }
-            switch (name)
-            {
-                case "--fullscreen":
-                    options.Fullscreen = true;
-                    break;
-                case "--no-vsync":
-                    options.VSync = false;
-                    break;
-                case "--no-msaa":
-                    options.Msaa = false;
-                    break;
-                case "--size":
-                    string size = Next();
-                    string[] parts = size.ToLowerInvariant().Split('x');
-                    if (parts.Length == 2 && TryPositive(parts[0], out int w) && TryPositive(parts[1], out int h) && w <= 16384 && h <= 16384)
-                    {
-                        (options.Width, options.Height) = (w, h);
-                    }
-                    else if (size.Length > 0)
-                    {
-                        errors.Add($"--size takes WIDTHxHEIGHT in pixels (for example 1334x750), not '{size}'.");
-                    }
-                    break;
-                case "--device":
-                    string device = Next();
-                    if (Enum.TryParse(device, ignoreCase: true, out DeviceClass deviceClass) && !int.TryParse(device, out _))
-                    {
-                        options.DeviceClass = deviceClass;
-                    }
-                    else if (device.Length > 0)
-                    {
-                        errors.Add($"--device takes phone, tablet or auto, not '{device}'.");
-                    }
-                    break;
-                case "--script":
-                    options.ScriptPath = NonEmpty(Next(), name, errors);
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = NonEmpty(Next(), name, errors);
-                    break;
-                case "--frames":
-                    options.Frames = Count(Next(), name, errors);
-                    break;
-                case "--bench-frames":
-                    options.BenchFrames = Count(Next(), name, errors);
-                    break;
-                case "--scene-scale":
-                    string scale = Next();
-                    if (float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out float share) && share is >= 0.25f and <= 1f)
-                    {
-                        options.SceneScale = share;
-                    }
-                    else if (scale.Length > 0)
-                    {
-                        errors.Add($"--scene-scale takes a share of the window from 0.25 to 1 (for example 0.75), not '{scale}'.");
-                    }
-                    break;
-            }
+            options.Apply(cursor, errors);
         }
         if (options.IsUnattended)
         {
@@ -148,6 +69,82 @@ public sealed class HostOptions
             options.TargetFps = 0;
         }
         return options;
+    }
+
+    /// <summary>Takes the option under the cursor, with its value; an argument that is no option of the window is passed over.</summary>
+    private void Apply(ArgumentCursor cursor, List<string> errors)
+    {
+        string name = cursor.Name;
+        switch (name)
+        {
+            case "--fullscreen":
+                Fullscreen = true;
+                break;
+            case "--no-vsync":
+                VSync = false;
+                break;
+            case "--no-msaa":
+                Msaa = false;
+                break;
+            case "--size":
+                ApplySize(cursor.Value(), errors);
+                break;
+            case "--device":
+                ApplyDevice(cursor.Value(), errors);
+                break;
+            case "--script":
+                ScriptPath = NonEmpty(cursor.Value(), name, errors);
+                break;
+            case "--screenshot":
+                ScreenshotPath = NonEmpty(cursor.Value(), name, errors);
+                break;
+            case "--frames":
+                Frames = Count(cursor.Value(), name, errors);
+                break;
+            case "--bench-frames":
+                BenchFrames = Count(cursor.Value(), name, errors);
+                break;
+            case "--scene-scale":
+                ApplySceneScale(cursor.Value(), errors);
+                break;
+        }
+    }
+
+    private void ApplySize(string size, List<string> errors)
+    {
+        string[] parts = size.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && TryPositive(parts[0], out int w) && TryPositive(parts[1], out int h) && w <= 16384 && h <= 16384)
+        {
+            (Width, Height) = (w, h);
+        }
+        else if (size.Length > 0)
+        {
+            errors.Add($"--size takes WIDTHxHEIGHT in pixels (for example 1334x750), not '{size}'.");
+        }
+    }
+
+    private void ApplyDevice(string device, List<string> errors)
+    {
+        if (Enum.TryParse(device, ignoreCase: true, out DeviceClass deviceClass) && !int.TryParse(device, out _))
+        {
+            DeviceClass = deviceClass;
+        }
+        else if (device.Length > 0)
+        {
+            errors.Add($"--device takes phone, tablet or auto, not '{device}'.");
+        }
+    }
+
+    private void ApplySceneScale(string scale, List<string> errors)
+    {
+        if (float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out float share) && share is >= 0.25f and <= 1f)
+        {
+            SceneScale = share;
+        }
+        else if (scale.Length > 0)
+        {
+            errors.Add($"--scene-scale takes a share of the window from 0.25 to 1 (for example 0.75), not '{scale}'.");
+        }
     }
 
     private static bool TryPositive(string text, out int value) =>
@@ -173,5 +170,45 @@ public sealed class HostOptions
             errors.Add($"{name} needs a value.");
         }
         return text.Length == 0 ? null : text;
+    }
+
+    /// <summary>Walks the arguments; an option's value stands after "=" in the same argument or in the next one.</summary>
+    private sealed class ArgumentCursor(IReadOnlyList<string> args, List<string> errors)
+    {
+        private int _at = -1;
+        private bool _inline;
+        private string _inlineValue = "";
+
+        /// <summary>The argument, or its part before "=".</summary>
+        public string Name { get; private set; } = "";
+
+        public bool MoveNext()
+        {
+            if (++_at >= args.Count)
+            {
+                return false;
+            }
+            string arg = args[_at];
+            int eq = arg.IndexOf('=');
+            _inline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            Name = _inline ? arg[..eq] : arg;
+            _inlineValue = _inline ? arg[(eq + 1)..] : "";
+            return true;
+        }
+
+        /// <summary>The option's value, taking the next argument when it has none inline; empty (and listed) when there is none.</summary>
+        public string Value()
+        {
+            if (_inline)
+            {
+                return _inlineValue;
+            }
+            if (_at + 1 < args.Count)
+            {
+                return args[++_at];
+            }
+            errors.Add($"{Name} needs a value.");
+            return "";
+        }
     }
 }

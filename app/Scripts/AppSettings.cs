@@ -1,5 +1,7 @@
 using Orlevo.Vandrel.Connectors.Http;
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Location;
 
 namespace Orlevo.Vandrel;
 
@@ -27,8 +29,11 @@ public sealed class AppSettings
             var s => throw new SettingsException($"The setting 'Device:Class' must be Auto, Phone or Tablet, not '{s}'."),
         };
         EmergencyTelephone = settings.GetString("Emergency:Telephone", "");
-        LabelsDeclutter = ReadLabelsDeclutter(settings);
+        LabelsDeclutter = settings.GetBool(LABELS_DECLUTTER, true);
         UiScale = ReadUiScale(settings);
+        Data = DataKeys.From(settings);
+        Location = LocationSettings.From(settings);
+        Paths = AppPaths.FromSettings(settings);
     }
 
     public const string LABELS_DECLUTTER = "Labels:Declutter";
@@ -44,9 +49,16 @@ public sealed class AppSettings
     /// <summary>The user's interface scale over the derived one, 1 by default.</summary>
     public float UiScale { get; }
 
-    public static bool ReadLabelsDeclutter(Settings settings) => settings.GetBool(LABELS_DECLUTTER, true);
+    /// <summary>The data store's keys ("Data:*"), handed to the core at start.</summary>
+    public DataKeys Data { get; }
 
-    public static float ReadUiScale(Settings settings)
+    /// <summary>The own position's source ("Location:*"); none when "Location:Source" is absent.</summary>
+    public LocationSettings Location { get; }
+
+    /// <summary>The user data and packaged assets folders ("Paths:*").</summary>
+    public AppPaths Paths { get; }
+
+    private static float ReadUiScale(Settings settings)
     {
         string? value = settings.GetString(DISPLAY_UI_SCALE);
         if (string.IsNullOrWhiteSpace(value))
@@ -93,13 +105,28 @@ public sealed class AppSettings
     public static AppSettings From(Settings settings) => new(settings);
 
     private static AppSettings? _current;
+    private static AppSettings? _fromPlatform;
 
     /// <summary>
-    /// The settings the program started with; until it sets them (tests, tools), those of <see cref="Platform.Settings"/>.
+    /// The settings the program started with; until it sets them (tests, tools), those of <see cref="Platform.Settings"/>,
+    /// read again when those are replaced.
     /// </summary>
     public static AppSettings Current
     {
-        get => _current ??= From(Platform.Settings);
+        get
+        {
+            if (_current is not null)
+            {
+                return _current;
+            }
+            AppSettings? derived = _fromPlatform;
+            if (derived is null || !ReferenceEquals(derived.Source, Platform.Settings))
+            {
+                derived = From(Platform.Settings);
+                _fromPlatform = derived;
+            }
+            return derived;
+        }
         set => _current = value;
     }
 

@@ -36,9 +36,41 @@ internal sealed class CanvasPainter
         {
             return;
         }
+        if (!ReadBehaviours(node, ref alpha, ref interactable, ref blocks, out bool masks, out RectTransform? rect))
+        {
+            return;
+        }
+        UiRect? outerClip = _context.Clip;
+        bool clips = masks && rect is not null;
+        if (clips)
+        {
+            PushMask(node, rect!);
+        }
+        if (rect is not null)
+        {
+            PopulateGraphics(node, rect, alpha, interactable, blocks);
+        }
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], alpha, interactable, blocks);
+        }
+        if (clips)
+        {
+            _context.List.PopClip();
+            _context.Clip = outerClip;
+        }
+    }
+
+    /// <summary>
+    /// Folds the node's canvas group into the inherited state and finds its mask and rectangle; false when the node
+    /// is a canvas drawn on its own, which this pass leaves out with everything below it.
+    /// </summary>
+    private bool ReadBehaviours(Node node, ref float alpha, ref bool interactable, ref bool blocks, out bool masks, out RectTransform? rect)
+    {
         IReadOnlyList<Behaviour> behaviours = node.Behaviours;
-        bool masks = false;
-        RectTransform? rect = null;
+        masks = false;
+        rect = null;
         for (int i = 0; i < behaviours.Count; i++)
         {
             Behaviour b = behaviours[i];
@@ -49,7 +81,7 @@ internal sealed class CanvasPainter
             switch (b)
             {
                 case Canvas canvas when canvas != _batch && canvas.IsDrawnSeparately:
-                    return;
+                    return false;
                 case CanvasGroup group:
                     if (group.IgnoreParentGroups)
                     {
@@ -72,49 +104,51 @@ internal sealed class CanvasPainter
                     break;
             }
         }
-        UiRect? outerClip = _context.Clip;
-        if (masks && rect is not null)
+        return true;
+    }
+
+    /// <summary>Clips the node's subtree to its rectangle.</summary>
+    private void PushMask(Node node, RectTransform rect)
+    {
+        _context.Begin(node, rect);
+        UiRect bounds = _context.Place(rect.Rect).Bounds;
+        _context.Clip = _context.List.PushClip(bounds, node);
+    }
+
+    /// <summary>Draws the node's graphics (each under the node's outline, if any) and records those that take the pointer.</summary>
+    private void PopulateGraphics(Node node, RectTransform rect, float alpha, bool interactable, bool blocks)
+    {
+        IReadOnlyList<Behaviour> behaviours = node.Behaviours;
+        _context.Begin(node, rect);
+        _context.Alpha = alpha;
+        UiRect? screenClip = ScreenClip(_context.Clip);
+        Outline? outline = FindOutline(behaviours);
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            _context.Begin(node, rect);
-            UiRect bounds = _context.Place(rect.Rect).Bounds;
-            _context.Clip = _context.List.PushClip(bounds, node);
-        }
-        if (rect is not null)
-        {
-            _context.Begin(node, rect);
-            _context.Alpha = alpha;
-            UiRect? screenClip = ScreenClip(_context.Clip);
-            Outline? outline = null;
-            for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                if (behaviours[i] is Outline { IsActiveAndEnabled: true } o)
+                outline?.Populate(graphic, _context);
+                graphic.Populate(_context);
+                if (graphic.RaycastTarget && blocks)
                 {
-                    outline = o;
+                    _batch.Targets.Add(new RaycastEntry(graphic, screenClip, interactable));
                 }
             }
-            for (int i = 0; i < behaviours.Count; i++)
+        }
+    }
+
+    /// <summary>The node's last enabled outline, or null.</summary>
+    private static Outline? FindOutline(IReadOnlyList<Behaviour> behaviours)
+    {
+        Outline? outline = null;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is Outline { IsActiveAndEnabled: true } o)
             {
-                if (behaviours[i] is Graphic graphic && graphic.IsActiveAndEnabled)
-                {
-                    outline?.Populate(graphic, _context);
-                    graphic.Populate(_context);
-                    if (graphic.RaycastTarget && blocks)
-                    {
-                        _batch.Targets.Add(new RaycastEntry(graphic, screenClip, interactable));
-                    }
-                }
+                outline = o;
             }
         }
-        IReadOnlyList<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Visit(children[i], alpha, interactable, blocks);
-        }
-        if (masks && rect is not null)
-        {
-            _context.List.PopClip();
-            _context.Clip = outerClip;
-        }
+        return outline;
     }
 
     private UiRect? ScreenClip(UiRect? windowClip) =>

@@ -17,6 +17,7 @@ public class StartFailureTests
         { "no assets", "", ["--Paths:Data={f}/data", "--Paths:Assets={f}/none"], ["'{f}/none'", "scripts/generate-assets.sh", "Paths:Assets"] },
         { "malformed cipher key", "", ["--Paths:Data={f}/data", "--Data:CipherKey=abc"], ["Data:CipherKey"] },
         { "missing database password", "", ["--Paths:Data={f}/data", "--Data:DatabasePassword="], ["Data:DatabasePassword"] },
+        { "malformed location port", "", ["--Paths:Data={f}/data", "--Location:Source=gpsd", "--Location:Gpsd:Port=99999"], ["Location:Gpsd:Port"] },
     };
 
     [Theory]

@@ -4,7 +4,6 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Cameras;
 using Orlevo.Vandrel.Engine.Physics;
-using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Location;
 using Orlevo.Vandrel.Scenes;
@@ -110,13 +109,6 @@ public static class NavigationRig
         LocationController location = scene.AddRoot(new Node(LOCATION_CONTROLLER)).AddBehaviour<LocationController>();
         location.MyLocationMark = scene.Find("/" + MainScene.MY_LOCATION_MARK);
         location.LocationCanvas = scene.Find("/" + LocationCanvasTemplate.CANVAS_NAME);
-        try
-        {
-            location.Service = LocationServices.FromSettings(Platform.Settings);
-        }
-        catch (SettingsException e)
-        {
-            Logger.LogError(e.Message + " Location stays off.");
-        }
+        location.Service = LocationServices.Create(AppSettings.Current.Location);
     }
 }

@@ -122,7 +122,7 @@ public sealed class PortableUIBehaviour : Behaviour, IOrientationControllerListe
     protected override void OnCreated()
     {
         _scaler = Node.GetBehaviour<CanvasScaler>();
-        _uiScale = AppSettings.ReadUiScale(Platform.Settings);
+        _uiScale = AppSettings.Current.UiScale;
         if (_scaler is null)
         {
             Logger.LogWarn($"'{Node.Name}' has no canvas scaler; the interface is not rescaled for the device.");

@@ -75,7 +75,7 @@ public sealed partial class TagController : AbstractTagController
         _focusArea = Loop?.Find(INNER_TAG_AREA_PATH);
         _tagHolderVisibilityTestedLayer = Layer.Mask(Layer.TERRAIN);
         _canvasGroup = Node.GetBehaviour<CanvasGroup>() ?? Node.AddBehaviour<CanvasGroup>();
-        Declutter = AppSettings.ReadLabelsDeclutter(Platform.Settings);
+        Declutter = AppSettings.Current.LabelsDeclutter;
         // Labels stay off until the interface switches them on.
         SwitchLabels(false);
     }

@@ -1,75 +1,23 @@
-using System.Globalization;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Location;
-using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Utils;
 
 namespace Orlevo.Vandrel.Location;
 
 /// <summary>
-/// Picks the location source the settings name under "Location:Source": "none", "gpsd" (the GPS daemon at
-/// "Location:Gpsd:Host" and "Location:Gpsd:Port"), "fixed" (the position "Location:Coordinate", latitude and
-/// longitude in degrees), "nmea" or "gpx" (the file "Location:File" replayed at "Location:ReplaySpeed"). A file
-/// that cannot be read or holds no position gives a source that is switched off, with the reason logged.
+/// Makes the location source that checked <see cref="LocationSettings"/> name. A track file that cannot be read or
+/// holds no position gives a source that is switched off, with the reason logged.
 /// </summary>
 public static class LocationServices
 {
-    public const string SOURCE = "Location:Source";
-    public const string GPSD_HOST = "Location:Gpsd:Host";
-    public const string GPSD_PORT = "Location:Gpsd:Port";
-    public const string COORDINATE = "Location:Coordinate";
-    public const string FILE = "Location:File";
-    public const string REPLAY_SPEED = "Location:ReplaySpeed";
-
-    /// <summary>The source for <paramref name="settings"/>; throws <see cref="SettingsException"/> naming a malformed key.</summary>
-    public static ILocationService FromSettings(Settings settings)
+    public static ILocationService Create(LocationSettings settings) => settings.Source switch
     {
-        string source = settings.GetString(SOURCE, "none").Trim().ToLowerInvariant();
-        switch (source)
-        {
-            case "" or "none":
-                return new NoLocationService();
-            case "gpsd":
-                int port = settings.GetInt(GPSD_PORT, GpsdLocationService.DEFAULT_PORT);
-                if (port is <= 0 or > 65535)
-                {
-                    throw new SettingsException($"The setting '{GPSD_PORT}' must be a port number, not {port}.");
-                }
-                return new GpsdLocationService(settings.GetString(GPSD_HOST, GpsdLocationService.DEFAULT_HOST), port);
-            case "fixed":
-                return new ReplayLocationService([ParseCoordinate(settings.GetString(COORDINATE, ""))]);
-            case "nmea" or "gpx":
-                return new ReplayLocationService(ReadTrack(source, settings.GetString(FILE, "")), ReplaySpeed(settings));
-            default:
-                throw new SettingsException($"The setting '{SOURCE}' must be none, gpsd, fixed, nmea or gpx, not '{source}'.");
-        }
-    }
-
-    /// <summary>"latitude, longitude" (or separated by blanks), in degrees with a decimal point.</summary>
-    public static LocationFix ParseCoordinate(string text)
-    {
-        string[] parts = text.Split([',', ' ', ';'], StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length is 2 or 3
-            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double lat)
-            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double lon))
-        {
-            double altitude = parts.Length == 3 && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double a) ? a : 0;
-            var fix = new LocationFix(lon, lat, altitude);
-            if (fix.IsValid)
-            {
-                return fix;
-            }
-        }
-        throw new SettingsException($"The setting '{COORDINATE}' must be 'latitude, longitude' in degrees, not '{LogText.Shorten(text)}'.");
-    }
-
-    private static double ReplaySpeed(Settings settings)
-    {
-        string text = settings.GetString(REPLAY_SPEED, "1");
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double speed) && speed > 0 && double.IsFinite(speed)
-            ? speed
-            : throw new SettingsException($"The setting '{REPLAY_SPEED}' must be a positive number, not '{LogText.Shorten(text)}'.");
-    }
+        LocationSource.Gpsd => new GpsdLocationService(settings.GpsdHost, settings.GpsdPort),
+        LocationSource.Fixed => new ReplayLocationService([settings.Coordinate!.Value]),
+        LocationSource.Nmea => new ReplayLocationService(ReadTrack("nmea", settings.File), settings.ReplaySpeed),
+        LocationSource.Gpx => new ReplayLocationService(ReadTrack("gpx", settings.File), settings.ReplaySpeed),
+        _ => new NoLocationService(),
+    };
 
     /// <summary>
     /// The lines of <paramref name="reader"/>; a line of <paramref name="limit"/> characters or more is no sentence

@@ -81,6 +81,7 @@ public sealed class RegionFixture : IDisposable
     {
         string appFolder = Path.Combine(Path.GetDirectoryName(assets)!, "app");
         Platform.Settings = Settings.Load(appFolder);
+        DataSettings.Use(DataKeys.From(Platform.Settings));
         Platform.Paths = new AppPaths(DataPath, assets);
         Platform.Catalogue = ContentCatalogue.FromManifest(assets);
         Service = new DataService(ConnectionFactory.GetConnection(DataStoreSetup.FromPlatform()));

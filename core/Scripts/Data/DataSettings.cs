@@ -3,11 +3,12 @@ using Orlevo.Vandrel.Engine.Services;
 namespace Orlevo.Vandrel.Core.Data;
 
 /// <summary>
-/// The two keys of the data store, read from the application's settings (appsettings.json, then the
-/// environment: VANDREL_Data__CipherKey, VANDREL_Data__DatabasePassword). The shipped database's keys stand in
-/// the application's appsettings.json, not in code. Neither value is ever logged. The shipped database key is a
-/// raw 256-bit SQLCipher key ("x'" + 64 hex digits + "'"): a random key needs no passphrase derivation, which
-/// would cost most of a second at every start.
+/// The two keys of the data store, as the host hands them over at start from its checked settings
+/// (<see cref="Use"/>; the application's come from appsettings.json, then the environment:
+/// VANDREL_Data__CipherKey, VANDREL_Data__DatabasePassword). The shipped database's keys stand in the application's
+/// appsettings.json, not in code. Neither value is ever logged. The shipped database key is a raw 256-bit SQLCipher
+/// key ("x'" + 64 hex digits + "'"): a random key needs no passphrase derivation, which would cost most of a second
+/// at every start.
 /// </summary>
 public static class DataSettings
 {
@@ -20,21 +21,26 @@ public static class DataSettings
     private static string? _cipherKey;
     private static string? _databasePassword;
 
-    /// <summary>The cipher key setting; setting it (tests, tools) overrides the settings until set to null.</summary>
+    /// <summary>The cipher key; tests and tools may set it alone. Unset, it stops its user naming the setting.</summary>
     public static string CipherKey
     {
-        get => _cipherKey ?? Read(CIPHER_KEY_SETTING);
+        get => _cipherKey ?? throw Missing(CIPHER_KEY_SETTING);
         set => _cipherKey = value;
     }
 
-    /// <summary>The enciphered database key; setting it overrides the settings until set to null.</summary>
+    /// <summary>The enciphered database key; unset, it stops the data store naming the setting.</summary>
     public static string DatabasePassword
     {
-        get => _databasePassword ?? Read(DATABASE_PASSWORD_SETTING);
+        get => _databasePassword ?? throw Missing(DATABASE_PASSWORD_SETTING);
         set => _databasePassword = value;
     }
 
-    /// <summary>A missing key stops the data store with a message naming the setting.</summary>
-    private static string Read(string key) =>
-        Platform.Settings.GetString(key) is { Length: > 0 } value ? value : throw new SettingsException($"The setting '{key}' is missing.");
+    /// <summary>Takes both keys from the host's checked settings; an absent one stays unset.</summary>
+    public static void Use(DataKeys keys)
+    {
+        _cipherKey = keys.CipherKey;
+        _databasePassword = keys.DatabasePassword;
+    }
+
+    private static SettingsException Missing(string key) => new($"The setting '{key}' is missing.");
 }

@@ -66,92 +66,124 @@ public sealed class ScriptPlayer : IInputSource
         }
     }
 
-    /// <summary>A command as frame steps: every yield ends this frame's input.</summary>
-    private IEnumerable Run(ScriptCommand c, List<InputEvent> events)
+    /// <summary>
+    /// A command as frame steps: every yield ends this frame's input. Each step reads its arguments only when it
+    /// runs, so a malformed line fails inside <see cref="Poll"/>'s guard.
+    /// </summary>
+    private IEnumerable Run(ScriptCommand c, List<InputEvent> events) => c.Verb switch
+    {
+        "wait" => Wait(c),
+        "tap" => Taps(c, events, 1),
+        "doubletap" => Taps(c, events, 2),
+        "press" => PressAndRelease(c, events),
+        "drag" => Drag(c, events, PointerButton.Left),
+        "rdrag" => Drag(c, events, PointerButton.Right),
+        "move" => MoveOnce(c, events),
+        "wheel" => Wheel(c, events),
+        "key" => Key(c, events, hold: false),
+        "hold" => Key(c, events, hold: true),
+        "type" => Type(c, events),
+        _ => ToHost(c),
+    };
+
+    private IEnumerable Wait(ScriptCommand c)
+    {
+        double until = _clock.Time + c[0];
+        while (_clock.Time < until)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerable Taps(ScriptCommand c, List<InputEvent> events, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Press(events, new Vector2(c[0], c[1]), PointerButton.Left);
+            yield return null;
+            events.Add(InputEvent.Up(_pointer));
+            yield return null;
+        }
+    }
+
+    private IEnumerable PressAndRelease(ScriptCommand c, List<InputEvent> events)
+    {
+        Press(events, new Vector2(c[0], c[1]), PointerButton.Left);
+        double release = _clock.Time + c[2];
+        while (_clock.Time < release)
+        {
+            yield return null;
+        }
+        events.Add(InputEvent.Up(_pointer));
+        yield return null;
+    }
+
+    private IEnumerable Drag(ScriptCommand c, List<InputEvent> events, PointerButton button)
+    {
+        Vector2 from = new(c[0], c[1]), to = new(c[2], c[3]);
+        Press(events, from, button);
+        yield return null;
+        double start = _clock.Time;
+        float t;
+        do
+        {
+            t = c[4] <= 0 ? 1f : (float)Math.Clamp((_clock.Time - start) / c[4], 0, 1);
+            Move(events, Vector2.Lerp(from, to, t));
+            yield return null;
+        }
+        while (t < 1f);
+        events.Add(InputEvent.Up(_pointer, button));
+        yield return null;
+    }
+
+    private IEnumerable MoveOnce(ScriptCommand c, List<InputEvent> events)
+    {
+        Move(events, new Vector2(c[0], c[1]));
+        yield return null;
+    }
+
+    private IEnumerable Wheel(ScriptCommand c, List<InputEvent> events)
+    {
+        if (c.Numbers.Count == 3)
+        {
+            Move(events, new Vector2(c[1], c[2]));
+        }
+        events.Add(InputEvent.Scroll(_pointer, new Vector2(0, c[0])));
+        yield return null;
+    }
+
+    private IEnumerable Key(ScriptCommand c, List<InputEvent> events, bool hold)
+    {
+        InputScript.TryParseKey(c.Text, out Key key, out KeyModifiers modifiers);
+        events.Add(InputEvent.KeyPress(key, modifiers));
+        double up = _clock.Time + (hold ? c[0] : 0);
+        do
+        {
+            yield return null;
+        }
+        while (_clock.Time < up);
+        events.Add(InputEvent.KeyRelease(key, modifiers));
+        yield return null;
+    }
+
+    private static IEnumerable Type(ScriptCommand c, List<InputEvent> events)
+    {
+        for (int i = 0; i < c.Text.Length; i++)
+        {
+            events.Add(InputEvent.Typed(char.ConvertToUtf32(c.Text, i)));
+            if (char.IsHighSurrogate(c.Text[i]))
+            {
+                i++;
+            }
+        }
+        yield return null;
+    }
+
+    /// <summary>The commands that are not input; an unknown verb does nothing.</summary>
+    private IEnumerable ToHost(ScriptCommand c)
     {
         switch (c.Verb)
         {
-            case "wait":
-                double until = _clock.Time + c[0];
-                while (_clock.Time < until)
-                {
-                    yield return null;
-                }
-                break;
-            case "tap":
-            case "doubletap":
-                for (int i = 0; i < (c.Verb == "tap" ? 1 : 2); i++)
-                {
-                    Press(events, new Vector2(c[0], c[1]), PointerButton.Left);
-                    yield return null;
-                    events.Add(InputEvent.Up(_pointer));
-                    yield return null;
-                }
-                break;
-            case "press":
-                Press(events, new Vector2(c[0], c[1]), PointerButton.Left);
-                double release = _clock.Time + c[2];
-                while (_clock.Time < release)
-                {
-                    yield return null;
-                }
-                events.Add(InputEvent.Up(_pointer));
-                yield return null;
-                break;
-            case "drag":
-            case "rdrag":
-                PointerButton button = c.Verb == "drag" ? PointerButton.Left : PointerButton.Right;
-                Vector2 from = new(c[0], c[1]), to = new(c[2], c[3]);
-                Press(events, from, button);
-                yield return null;
-                double start = _clock.Time;
-                float t;
-                do
-                {
-                    t = c[4] <= 0 ? 1f : (float)Math.Clamp((_clock.Time - start) / c[4], 0, 1);
-                    Move(events, Vector2.Lerp(from, to, t));
-                    yield return null;
-                }
-                while (t < 1f);
-                events.Add(InputEvent.Up(_pointer, button));
-                yield return null;
-                break;
-            case "move":
-                Move(events, new Vector2(c[0], c[1]));
-                yield return null;
-                break;
-            case "wheel":
-                if (c.Numbers.Count == 3)
-                {
-                    Move(events, new Vector2(c[1], c[2]));
-                }
-                events.Add(InputEvent.Scroll(_pointer, new Vector2(0, c[0])));
-                yield return null;
-                break;
-            case "key":
-            case "hold":
-                InputScript.TryParseKey(c.Text, out Key key, out KeyModifiers modifiers);
-                events.Add(InputEvent.KeyPress(key, modifiers));
-                double up = _clock.Time + (c.Verb == "hold" ? c[0] : 0);
-                do
-                {
-                    yield return null;
-                }
-                while (_clock.Time < up);
-                events.Add(InputEvent.KeyRelease(key, modifiers));
-                yield return null;
-                break;
-            case "type":
-                for (int i = 0; i < c.Text.Length; i++)
-                {
-                    events.Add(InputEvent.Typed(char.ConvertToUtf32(c.Text, i)));
-                    if (char.IsHighSurrogate(c.Text[i]))
-                    {
-                        i++;
-                    }
-                }
-                yield return null;
-                break;
             case "screenshot":
                 _host.Screenshot(c.Text);
                 break;
@@ -162,6 +194,7 @@ public sealed class ScriptPlayer : IInputSource
                 _host.Quit();
                 break;
         }
+        yield break;
     }
 
     private void Move(List<InputEvent> events, Vector2 to)

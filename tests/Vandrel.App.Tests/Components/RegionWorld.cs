@@ -23,6 +23,7 @@ public sealed class RegionWorld : SceneWorld
         : base(OpenHost(dataPath))
     {
         Platform.Catalogue = ContentCatalogue.FromManifest(Platform.Paths.AssetsPath);
+        DataSettings.Use(AppSettings.Current.Data);
         Data = new DataService(ConnectionFactory.GetConnection(DataStoreSetup.FromPlatform()));
         Directory.CreateDirectory(CACHE_DIRECTORY);
         LoadMap(new MainSceneOptions { DataService = Data, CacheDirectory = CACHE_DIRECTORY, Navigation = navigation });

@@ -18,11 +18,11 @@ public sealed class DataServiceInstanceTests
         {
             Platform.Paths = new AppPaths(store.PersistentDataPath, store.AssetsPath);
             Platform.Catalogue = store.Catalogue;
-            Platform.Settings = Settings.FromValues(new Dictionary<string, string?>
+            DataSettings.Use(DataKeys.From(Settings.FromValues(new Dictionary<string, string?>
             {
                 [DataSettings.CIPHER_KEY_SETTING] = Convert.ToBase64String(TestStore.CIPHER_KEY),
                 [DataSettings.DATABASE_PASSWORD_SETTING] = EncryptionUtils.Encrypt(TestStore.DB_KEY, TestStore.CIPHER_KEY),
-            });
+            })));
             using var log = new LogCapture();
 
             DataService service = DataService.Instance;
@@ -36,6 +36,7 @@ public sealed class DataServiceInstanceTests
         finally
         {
             Platform.Reset();
+            DataSettings.Use(new DataKeys(null, null));
         }
     }
 
@@ -46,13 +47,14 @@ public sealed class DataServiceInstanceTests
     {
         try
         {
-            Platform.Settings = Settings.FromValues(new Dictionary<string, string?>());
+            DataSettings.Use(DataKeys.From(Settings.FromValues(new Dictionary<string, string?>())));
             var error = Assert.Throws<SettingsException>(() => key == DataSettings.CIPHER_KEY_SETTING ? DataSettings.CipherKey : DataSettings.DatabasePassword);
             Assert.Contains(key, error.Message);
         }
         finally
         {
             Platform.Reset();
+            DataSettings.Use(new DataKeys(null, null));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Region.Database.Plan;
 using Orlevo.Vandrel.Region.Terrain;
@@ -112,6 +113,7 @@ public static class DatabaseCommands
         try
         {
             Platform.Settings = Settings.Load(folder);
+            DataSettings.Use(DataKeys.From(Platform.Settings));
             return true;
         }
         catch (SettingsException e)
