@@ -127,7 +127,7 @@ public static class ContentPanelTemplates
         return list;
     }
 
-    private static Node PanelRoot(string name, Node panels)
+    internal static Node PanelRoot(string name, Node panels)
     {
         RectTransform root = UiFactory.Stretched(name, panels);
         root.Node.AddBehaviour<CanvasGroup>();
@@ -135,13 +135,13 @@ public static class ContentPanelTemplates
         return root.Node;
     }
 
-    private static void ScrollBody(Node root, out Node content)
+    internal static void ScrollBody(Node root, out Node content)
     {
         RectTransform body = UiFactory.Rect(AbstractContentListPanelController.BODY, root).Stretch(0, 0, 0, HEADER_HEIGHT);
         content = UiKit.VerticalScroll(body).Node;
     }
 
-    private static Button Header(Node root, string? titleKey)
+    internal static Button Header(Node root, string? titleKey)
     {
         Image header = UiKit.Card("Header", root, radius: 0);
         header.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HEADER_HEIGHT));

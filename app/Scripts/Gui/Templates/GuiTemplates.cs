@@ -30,6 +30,7 @@ public static class GuiTemplates
         SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
         HikingListTemplate.Build(panels);
         ContentPanelTemplates.Build(panels);
+        WriteUsPanelTemplate.Build(panels);
         // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
         PanelTemplates.BuildLog(panels);
