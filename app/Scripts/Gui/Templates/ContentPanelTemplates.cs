@@ -45,7 +45,7 @@ public static class ContentPanelTemplates
         Resources.RegisterTemplate(HIKE_CARD, HikeCard);
     }
 
-    /// <summary>The four list panels and then their detail panels, so that a detail lies over its list.</summary>
+    /// <summary>The four list panels and the digest of news and events, then the detail panels, so that a detail lies over its list.</summary>
     public static void Build(Node panels)
     {
         Register();
@@ -53,6 +53,7 @@ public static class ContentPanelTemplates
         ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, TEXT_CARD_HEIGHT);
         ListPanel<QuorlaPillsPanelController, QuorlaPillsApiItems>(panels, "QuorlaPillsPanel", "ui.panel.quorlapills.title", PILL_CARD, PILL_CARD_HEIGHT);
         ListPanel<HikesPanelController, HikesApiItems>(panels, "HikesPanel", "ui.panel.hikes.title", HIKE_CARD, HIKE_CARD_HEIGHT);
+        MenuPanelTemplates.BuildHappenings(panels);
         Detail<NewsDetailPanelController>(panels, "NewsDetailPanel", pill: false);
         Detail<EventDetailPanelController>(panels, "EventDetailPanel", pill: false);
         Detail<QuorlaPillDetailPanelController>(panels, "QuorlaPillDetailPanel", pill: true);
