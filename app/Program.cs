@@ -58,10 +58,15 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         var loop = new FrameLoop();
-        CacheUtils.CreateCompatibleCache();
         // Only the window opens the browser; tests and headless runs keep the recording opener.
         Platform.UrlOpener = new XdgUrlOpener();
-        return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
+        // The splash checks the assets and tidies the cache; the frame report measures the map from its first frame.
+        if (options.BenchFrames is not null)
+        {
+            CacheUtils.CreateCompatibleCache();
+            return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
+        }
+        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build()));
     }
 
     /// <summary>Points the platform services at the user's data directory and the packaged assets.</summary>

@@ -16,8 +16,8 @@ public static class GuiTemplates
     public const string MODAL = "Modal";
     public const string TERRAIN_CONTROLLER = "TerrainController";
 
-    /// <summary>Builds the interface below <paramref name="gui"/>, the canvas of the main scene's interface.</summary>
-    public static void Build(Node gui)
+    /// <summary>Builds the interface below <paramref name="gui"/>, the canvas of the main scene's interface; <paramref name="welcome"/> lets the welcome pages open on a first run.</summary>
+    public static void Build(Node gui, bool welcome = false)
     {
         ModalTemplates.Register();
         gui.AddBehaviour<PortableUIBehaviour>();
@@ -36,6 +36,7 @@ public static class GuiTemplates
         // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
         Gui2.UIManager documents = QuorlaUniquenessesTemplate.BuildManager(panels);
+        WelcomeTemplate.Build(panels, welcome);
         PanelTemplates.BuildLog(panels);
         foreach (MainMenuEntry entry in menu.Node.GetBehavioursInChildren<MainMenuEntry>(includeInactive: true).Where(e => e.Item == Core.AnalyticsEvents.ITEM_QUORLAUNIQUENESSES))
         {
