@@ -41,7 +41,8 @@ public static class SplashScene
         bar.SetValueWithoutNotify(0f);
 
         Text message = UiKit.Label("Message", panel.Node, "", ContentPanelTemplates.TYPE_TEXT, Theme.TEXT, alignment: TextAnchor.UpperCenter);
-        UiKit.Pin(message.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(1600, 300));
+        // Across the window with a margin on each side, so the message wraps inside it.
+        message.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(-240, 400));
         message.Node.SetActive(false);
 
         SplashScreenPreload preload = canvas.Node.AddBehaviour<SplashScreenPreload>();
