@@ -46,7 +46,8 @@ public class WindowRunTests
         Picture start = Picture.Load(Path.Combine(folder, "start.png"));
         Assert.Equal((1334, 750), (start.Width, start.Height));
         Assert.True(start.BrightnessSpread() > 12, "the picture is nearly blank");
-        Assert.True(start.Share(0.0, 0.1, Picture.IsSky) > 0.9, "no sky over the mountains");
+        // The HUD's buttons in the corners and the map's build card (while it builds) cover some 13 % of the top strip.
+        Assert.True(start.Share(0.0, 0.1, Picture.IsSky) > 0.8, "no sky over the mountains");
         Assert.True(start.Share(0.6, 1.0, Picture.IsGround) > 0.9, "no terrain in the lower part");
 
         // A fresh data folder is a first start: the splash gave way to the map with its welcome pages, which "Get started" closed.

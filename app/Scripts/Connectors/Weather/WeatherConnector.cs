@@ -40,7 +40,10 @@ public static class WeatherConnector
 
     private static Uri? _baseAddress;
 
-    /// <summary>The forecast endpoint's base address (ending in "/"): the one set here, else this run's (the setting or the stand-in).</summary>
+    /// <summary>
+    /// The forecast endpoint's base address (ending in "/"): the one set here, else this run's (the setting or the
+    /// stand-in, which <see cref="GetForecast"/> starts when it has not started yet).
+    /// </summary>
     public static Uri? BaseAddress
     {
         get => _baseAddress ?? ContentEndpoints.Current?.ForecastBaseAddress;
@@ -81,14 +84,24 @@ public static class WeatherConnector
             yield break;
         }
 
-        if (BaseAddress is null)
+        // The embedded stand-in starts on the first ask for content: wait for its address over frames.
+        var endpoint = new Uri?[] { BaseAddress };
+        if (endpoint[0] is null)
+        {
+            Task starting = ResolveEndpoint(endpoint);
+            while (!starting.IsCompleted)
+            {
+                yield return null;
+            }
+        }
+        if (endpoint[0] is not { } baseAddress)
         {
             Deliver(cached, point, "No forecast endpoint is set.", success, error);
             yield break;
         }
         using var cancel = new CancellationTokenSource();
         var answer = new ForecastResponse[1];
-        Task request = Fetch(new Uri(BaseAddress, GetRequestPath(latitude, longitude, altitude)), answer, cancel.Token);
+        Task request = Fetch(new Uri(baseAddress, GetRequestPath(latitude, longitude, altitude)), answer, cancel.Token);
         try
         {
             while (!request.IsCompleted)
@@ -141,6 +154,18 @@ public static class WeatherConnector
             yield break;
         }
         Deliver(cached, point, failure, success, error);
+    }
+
+    private static async Task ResolveEndpoint(Uri?[] endpoint)
+    {
+        try
+        {
+            endpoint[0] = (await ContentEndpoints.GetAsync())?.ForecastBaseAddress;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Logger.LogError("The forecast endpoint could not be set up: " + e.Message);
+        }
     }
 
     // Never faults: any failure becomes an answer without status, so the routine has one path to follow.

@@ -165,6 +165,15 @@ public sealed class Weather : AbstractSection
             : forecast.properties?.meta?.updated_at ?? "";
         _updateDate.ApplyNewI18NKey(fallback ? "ui.infopanel.weather.updated.fallback" : "ui.infopanel.weather.updated");
         _updateDate.ApplyNewFormatter(message => message.Replace("{0}", updated, StringComparison.Ordinal));
+        StartRoutine(SettleIn());
+    }
+
+    // Once the cards and the switch are laid out: the panel's content is as tall as it will be, and the switch
+    // slides in to where its row put it.
+    private System.Collections.IEnumerator SettleIn()
+    {
+        yield return null;
+        yield return null;
         InfoPanelController?.ScrollToTarget(RectTransform.Of(Node), true);
         Vector3 at = _dayNightToggle.LocalPosition;
         Tween.Value(_dayNightToggle, at.X + SWITCH_SLIDE, at.X, 0.35f, x => _dayNightToggle.LocalPosition = at with { X = x }).SetEase(Ease.OutQuad);
