@@ -3,6 +3,7 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Input;
+using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.StreamingGallery;
 
@@ -70,6 +71,8 @@ public sealed class WelcomePanelController : AbstractPanelController
         }
         Node.SetActive(true);
         Show(false);
+        // The map underneath takes no gestures while the welcome is open.
+        DiscountPanelFromTouchArea(Platform.Device.ScreenHeight);
         Page = 0;
         Render();
         _ = LoadPagesAsync(++_generation);
@@ -155,6 +158,7 @@ public sealed class WelcomePanelController : AbstractPanelController
         {
             image.Texture = null;
         }
+        DiscountPanelFromTouchArea(0);
         Node.SetActive(false);
     }
 
