@@ -69,7 +69,13 @@ public static class Program
         Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
         // Only the window opens the browser; tests and headless runs keep the recording opener.
         Platform.UrlOpener = new XdgUrlOpener();
-        return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
+        // The splash checks the assets and tidies the cache; the frame report measures the map from its first frame.
+        if (options.BenchFrames is not null)
+        {
+            CacheUtils.CreateCompatibleCache();
+            return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
+        }
+        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build()));
     }
 
     /// <summary>

@@ -27,16 +27,14 @@ internal static class StartChecks
         }
     }
 
-    /// <summary>The packaged assets: the folder, its catalogue and its shipped database.</summary>
+    /// <summary>The packaged assets the splash needs (catalogue, database, terrain, galleries, sprites): one list for both.</summary>
     public static void RequireAssets(string assetsPath)
     {
-        foreach (string name in new[] { ContentCatalogue.MANIFEST, ConnectionFactory.DB_NAME })
+        List<string> missing = Scenes.SplashScreenPreload.MissingAssets(assetsPath);
+        if (missing.Count > 0)
         {
-            if (!File.Exists(Path.Combine(assetsPath, name)))
-            {
-                throw new DataStoreException("The packaged assets folder '" + assetsPath + "' is missing or not built (no " + name
-                    + "). Make it with scripts/generate-assets.sh, or point the setting \"" + ASSETS_SETTING + "\" at it.");
-            }
+            throw new DataStoreException("The packaged assets folder '" + assetsPath + "' is missing or not built (no " + string.Join(", ", missing)
+                + "). Make it with scripts/generate-assets.sh, or point the setting \"" + ASSETS_SETTING + "\" at it.");
         }
     }
 

@@ -32,7 +32,8 @@ public sealed class DeviceInfo
 
     public CultureInfo SystemLanguage { get; set; } = CultureInfo.CurrentUICulture;
 
-    public string DeviceModel { get; set; } = Environment.MachineName;
+    /// <summary>The kind of machine, never its name: what is reported of the device must not identify it.</summary>
+    public string DeviceModel { get; set; } = "Desktop computer (" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant() + ")";
 
     public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 

@@ -9,12 +9,29 @@ public class WindowRunTests
 {
     private static readonly string PROGRAM = Path.Combine(AppContext.BaseDirectory, "Vandrel.dll");
 
+    /// <summary>The middle of the welcome pages' next button at 1334 × 750.</summary>
+    private const string WELCOME_NEXT = "907 608";
+
+    /// <summary>The labels' switch at the bottom left: the picture of the terrain is taken without the labels.</summary>
+    private const string LABELS_SWITCH = "31 718";
+
     [Fact]
-    public void The_program_opens_the_map_in_its_window_and_a_script_records_it()
+    public void The_program_opens_the_map_in_its_window_after_the_welcome_pages_and_a_script_records_it()
     {
         string folder = WindowProcess.TempFolder();
         string script = Path.Combine(folder, "start.txt");
         File.WriteAllText(script, $"""
+            wait 3
+            dump {folder}/welcome.json
+            tap {WELCOME_NEXT}
+            wait 0.3
+            tap {WELCOME_NEXT}
+            wait 0.3
+            tap {WELCOME_NEXT}
+            wait 0.3
+            tap {WELCOME_NEXT}
+            wait 0.5
+            tap {LABELS_SWITCH}
             wait 1
             screenshot {folder}/start.png
             wheel 2 667 375
@@ -34,6 +51,9 @@ public class WindowRunTests
         Assert.True(start.Share(0.09, 0.16, Picture.IsSky) > 0.85, "no sky over the mountains");
         Assert.True(start.Share(0.6, 1.0, Picture.IsGround) > 0.9, "no terrain in the lower part");
 
+        // A fresh data folder is a first start: the splash gave way to the map with its welcome pages, which "Get started" closed.
+        Assert.True(WelcomeShown(Path.Combine(folder, "welcome.json")), "no welcome pages on a first start");
+        Assert.False(WelcomeShown(Path.Combine(folder, "tree.json")), "the welcome pages stayed open");
         using JsonDocument tree = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "tree.json")));
         JsonElement scene = tree.RootElement.GetProperty("scenes")[0];
         Assert.Equal("Main", scene.GetProperty("name").GetString());
@@ -42,5 +62,14 @@ public class WindowRunTests
         Assert.True(roots["Gui"].GetProperty("activeInHierarchy").GetBoolean());
         JsonElement camera = roots["Cameras"].GetProperty("children").EnumerateArray().Single(n => n.GetProperty("name").GetString() == "MainCamera");
         Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
+    }
+
+    private static bool WelcomeShown(string dump)
+    {
+        using JsonDocument tree = JsonDocument.Parse(File.ReadAllText(dump));
+        JsonElement scene = tree.RootElement.GetProperty("scenes")[0];
+        JsonElement gui = scene.GetProperty("nodes").EnumerateArray().Single(n => n.GetProperty("name").GetString() == "Gui");
+        JsonElement panels = gui.GetProperty("children").EnumerateArray().Single(n => n.GetProperty("name").GetString() == "Panels");
+        return panels.GetProperty("children").EnumerateArray().Single(n => n.GetProperty("name").GetString() == "WelcomePanel").GetProperty("activeInHierarchy").GetBoolean();
     }
 }

@@ -66,7 +66,7 @@ public static class MainScene
         searchEngine.AddBehaviour<SearchEngine>().Indices.Add(scene.Find(SearchIndex.NODE_PATH)!);
         // The touch controller's behaviour comes with the map's gestures.
         scene.AddRoot(new Node("TouchController"));
-        scene.AddRoot(BuildGui());
+        scene.AddRoot(BuildGui(options));
         scene.AddRoot(BuildCameras());
         scene.AddRoot(BuildTerrain(options));
         Node route = scene.AddRoot(new Node(RoutePlanner.NODE_NAME));
@@ -115,13 +115,13 @@ public static class MainScene
         return root;
     }
 
-    private static Node BuildGui()
+    private static Node BuildGui(MainSceneOptions options)
     {
         Canvas gui = UiFactory.Canvas("Gui", REFERENCE_RESOLUTION, 0.5f, GUI_CANVAS_SORTING_ORDER);
         Node node = gui.Node;
         node.AddBehaviour<InterfaceInput>();
         // The HUD, the panels, the modal layer and the terrain modes.
-        GuiTemplates.Build(node);
+        GuiTemplates.Build(node, options.Welcome);
         MapBuildProgress.Build(node);
         Node fps = UiFactory.Rect("FPS", node).Node;
         fps.AddBehaviour<FpsOverlay>();

@@ -27,4 +27,7 @@ public sealed record MainSceneOptions
 
     /// <summary>Give the map its gestures and camera rig; without them the main camera stays where it is put.</summary>
     public bool Navigation { get; init; } = true;
+
+    /// <summary>Whether the welcome pages open on a first run (the program's start; other journeys leave them closed).</summary>
+    public bool Welcome { get; init; }
 }

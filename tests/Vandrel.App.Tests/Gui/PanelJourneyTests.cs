@@ -16,24 +16,6 @@ public sealed class PanelJourneyTests
     private const string MENU_BUTTON = "/Gui/HUD/" + HudTemplate.MAIN_MENU_PATH;
     private const string HUD = "/Gui/HUD";
 
-    /// <summary>A main-menu panel as the later panels are: it opens from its entry and reports like them.</summary>
-    private sealed class AboutPanel : AbstractMainMenuPanelController
-    {
-        public int Shown { get; private set; }
-
-        public override string ItemName => AnalyticsEvents.ITEM_ABOUT;
-
-        public override void ShowFromMainMenu()
-        {
-            AnalyticsEvents.MainMenuItemShown(ItemName);
-            Node.SetActive(true);
-            Shown++;
-            Show(true);
-        }
-
-        protected override void HideAnimHook() => AnalyticsEvents.PanelClosed(ItemName);
-    }
-
     private static float AlphaOf(Node node) => node.GetBehaviour<CanvasGroup>()!.Alpha;
 
     private static float HorizontalOffset(Node node) => RectTransform.Of(node).OffsetMin.X;
@@ -88,10 +70,8 @@ public sealed class PanelJourneyTests
     public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
     {
         using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
-        // An about panel joins the scene; besides it only the panels of this build can be opened.
-        Node panel = UiFactory.Stretched("AboutPanel", PanelHelper.GetPanels()!).Node;
-        panel.AddBehaviour<CanvasGroup>();
-        AboutPanel about = panel.AddBehaviour<AboutPanel>();
+        // Only the panels of this build can be opened: the conditions come with their own panel.
+        Node panel = PanelHelper.GetPanel<AboutPanelController>()!.Node;
         world.Host.Step(2);
         world.Click(MENU_BUTTON);
         world.Host.StepSeconds(0.4);
@@ -102,7 +82,7 @@ public sealed class PanelJourneyTests
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item is "about" or "search" or "news" or "hikes" or "events" or "quorlapills" or "favorites" or "route" or "opengpx";
+            bool available = entry.Item != "conditions";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);
@@ -120,7 +100,7 @@ public sealed class PanelJourneyTests
         world.Host.Step();
         world.Click(aboutEntry);
         world.Host.StepSeconds(0.4);
-        Assert.Equal(1, about.Shown);
+        Assert.True(panel.ActiveSelf);
         Assert.Equal(0f, HorizontalOffset(panel));
         Assert.True(world.Menu.IsVisibilityPaused);
         Assert.Equal(0f, AlphaOf(world.Map.Tags.Node));

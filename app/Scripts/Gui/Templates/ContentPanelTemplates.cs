@@ -45,7 +45,7 @@ public static class ContentPanelTemplates
         Resources.RegisterTemplate(HIKE_CARD, HikeCard);
     }
 
-    /// <summary>The four list panels and then their detail panels, so that a detail lies over its list.</summary>
+    /// <summary>The four list panels and the digest of news and events, then the detail panels, so that a detail lies over its list.</summary>
     public static void Build(Node panels)
     {
         Register();
@@ -53,6 +53,7 @@ public static class ContentPanelTemplates
         ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, TEXT_CARD_HEIGHT);
         ListPanel<QuorlaPillsPanelController, QuorlaPillsApiItems>(panels, "QuorlaPillsPanel", "ui.panel.quorlapills.title", PILL_CARD, PILL_CARD_HEIGHT);
         ListPanel<HikesPanelController, HikesApiItems>(panels, "HikesPanel", "ui.panel.hikes.title", HIKE_CARD, HIKE_CARD_HEIGHT);
+        MenuPanelTemplates.BuildHappenings(panels);
         Detail<NewsDetailPanelController>(panels, "NewsDetailPanel", pill: false);
         Detail<EventDetailPanelController>(panels, "EventDetailPanel", pill: false);
         Detail<QuorlaPillDetailPanelController>(panels, "QuorlaPillDetailPanel", pill: true);
@@ -127,7 +128,7 @@ public static class ContentPanelTemplates
         return list;
     }
 
-    private static Node PanelRoot(string name, Node panels)
+    internal static Node PanelRoot(string name, Node panels)
     {
         RectTransform root = UiFactory.Stretched(name, panels);
         root.Node.AddBehaviour<CanvasGroup>();
@@ -135,13 +136,13 @@ public static class ContentPanelTemplates
         return root.Node;
     }
 
-    private static void ScrollBody(Node root, out Node content)
+    internal static void ScrollBody(Node root, out Node content)
     {
         RectTransform body = UiFactory.Rect(AbstractContentListPanelController.BODY, root).Stretch(0, 0, 0, HEADER_HEIGHT);
         content = UiKit.VerticalScroll(body).Node;
     }
 
-    private static Button Header(Node root, string? titleKey)
+    internal static Button Header(Node root, string? titleKey)
     {
         Image header = UiKit.Card("Header", root, radius: 0);
         header.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HEADER_HEIGHT));

@@ -8,7 +8,7 @@ namespace Orlevo.Vandrel.Gui.Templates;
 /// <summary>
 /// Fills the interface canvas "/Gui" of the main scene: the HUD at the bottom of the drawing order, the panels
 /// above it (the first-person strip and the info panel first, so that the main menu and everything opened from it
-/// cover them, and the log window last), the modal layer above all with its dimming overlay, and the terrain-mode controller.
+/// cover them, the uniquenesses document's manager and the log window last), the modal layer above all with its dimming overlay, and the terrain-mode controller.
 /// </summary>
 public static class GuiTemplates
 {
@@ -17,8 +17,8 @@ public static class GuiTemplates
     public const string MODAL = "Modal";
     public const string TERRAIN_CONTROLLER = "TerrainController";
 
-    /// <summary>Builds the interface below <paramref name="gui"/>, the canvas of the main scene's interface.</summary>
-    public static void Build(Node gui)
+    /// <summary>Builds the interface below <paramref name="gui"/>, the canvas of the main scene's interface; <paramref name="welcome"/> lets the welcome pages open on a first run.</summary>
+    public static void Build(Node gui, bool welcome = false)
     {
         ModalTemplates.Register();
         gui.AddBehaviour<PortableUIBehaviour>();
@@ -33,9 +33,18 @@ public static class GuiTemplates
         SearchPanelController search = SearchPanelTemplate.Build(panels).GetBehaviour<SearchPanelController>()!;
         HikingListTemplate.Build(panels);
         ContentPanelTemplates.Build(panels);
+        WriteUsPanelTemplate.Build(panels);
+        MenuPanelTemplates.BuildAbout(panels);
+        MenuPanelTemplates.BuildEmergency(panels);
         // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
+        Gui2.UIManager documents = QuorlaUniquenessesTemplate.BuildManager(panels);
+        WelcomeTemplate.Build(panels, welcome);
         PanelTemplates.BuildLog(panels);
+        foreach (MainMenuEntry entry in menu.Node.GetBehavioursInChildren<MainMenuEntry>(includeInactive: true).Where(e => e.Item == Core.AnalyticsEvents.ITEM_QUORLAUNIQUENESSES))
+        {
+            entry.ResolveOther = () => () => documents.ShowQuorlaUniquenesses();
+        }
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
         hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
 

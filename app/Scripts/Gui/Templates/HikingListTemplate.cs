@@ -82,7 +82,21 @@ public static class HikingListTemplate
 
     private static Node BuildCard()
     {
-        Image card = UiFactory.Rect("Item").Node.AddBehaviour<Image>();
+        Image card = PlaceCard("Item");
+        // The "More" button: three dots in a round target at the card's right.
+        Image more = UiFactory.Image("More", card.Node, Color.Clear);
+        more.CornerRadius = Theme.TOUCH_TARGET / 2;
+        UiKit.Sized(more.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
+        more.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
+        Text dots = UiKit.Label("Text", more.Node, "•••", TITLE_TYPE, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
+        dots.RectTransform.Stretch();
+        return card.Node;
+    }
+
+    /// <summary>A tappable card of a place: its "Icon", and "Texts" with the "Title" over the "Info" line.</summary>
+    internal static Image PlaceCard(string name)
+    {
+        Image card = UiFactory.Rect(name).Node.AddBehaviour<Image>();
         card.Color = Theme.CARD;
         card.AsCard(Theme.RADIUS_CARD);
         card.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
@@ -96,13 +110,6 @@ public static class HikingListTemplate
         title.VerticalOverflow = VerticalWrapMode.Truncate;
         Text info = UiKit.Label("Info", texts.Node, "", INFO_TYPE, Theme.TEXT_SECONDARY);
         info.VerticalOverflow = VerticalWrapMode.Truncate;
-        // The "More" button: three dots in a round target at the card's right.
-        Image more = UiFactory.Image("More", card.Node, Color.Clear);
-        more.CornerRadius = Theme.TOUCH_TARGET / 2;
-        UiKit.Sized(more.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
-        more.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
-        Text dots = UiKit.Label("Text", more.Node, "•••", TITLE_TYPE, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
-        dots.RectTransform.Stretch();
-        return card.Node;
+        return card;
     }
 }
