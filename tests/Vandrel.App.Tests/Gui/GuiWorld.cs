@@ -52,6 +52,15 @@ public sealed class GuiWorld : IDisposable
 
     public void Click(string path) => Click(Find(path));
 
+    /// <summary>Clicks the open main menu's entry <paramref name="item"/>, scrolled into view first as a user would.</summary>
+    public void ClickMenuEntry(string item)
+    {
+        Node entry = Menu.Node.GetBehavioursInChildren<MainMenuEntry>().Single(e => e.Item == item).Node;
+        Menu.Node.GetBehaviourInChildren<ScrollRect>()!.ScrollTo(RectTransform.Of(entry));
+        Host.Step();
+        Click(entry);
+    }
+
     /// <summary>The back key pressed and released, then one frame.</summary>
     public void Back()
     {

@@ -33,7 +33,7 @@ public sealed class MenuPanelsJourneyTests
             world.Click(MENU_BUTTON);
             world.Host.StepSeconds(0.4);
         }
-        world.Click(world.Menu.Node.GetBehavioursInChildren<MainMenuEntry>().Single(e => e.Item == item).Node);
+        world.ClickMenuEntry(item);
         world.Host.StepSeconds(0.4);
     }
 

@@ -142,7 +142,7 @@ public sealed class StartUpJourneyTests
         string assets = Path.Combine(Path.GetTempPath(), "vandrel-assets-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(Path.Combine(assets, "galleries", "images"));
         File.WriteAllText(Path.Combine(assets, "database.db"), "x");
-        Assert.Equal([Path.Combine("Terrain", "terrain03.height"), Path.Combine("galleries", "images"), Path.Combine("Sprites", "manifest.txt")],
+        Assert.Equal(["catalogue.json", Path.Combine("Terrain", "terrain03.height"), Path.Combine("galleries", "images"), Path.Combine("Sprites", "manifest.txt")],
             SplashScreenPreload.MissingAssets(assets));
         Directory.Delete(assets, recursive: true);
 

@@ -38,7 +38,7 @@ public sealed class WriteUsPanelTests
         Assert.True(world.Host.StepUntil(() => world.Map.Build.IsDone));
         world.Click(MENU_BUTTON);
         world.Host.StepSeconds(0.4);
-        world.Click(world.Menu.Node.GetBehavioursInChildren<MainMenuEntry>().Single(e => e.Item == "writeus").Node);
+        world.ClickMenuEntry("writeus");
         world.Host.StepSeconds(0.4);
         WriteUsPanelController panel = PanelHelper.GetPanel<WriteUsPanelController>()!;
         Assert.True(panel.Node.ActiveSelf);
