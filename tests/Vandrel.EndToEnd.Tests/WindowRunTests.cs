@@ -9,8 +9,8 @@ public class WindowRunTests
 {
     private static readonly string PROGRAM = Path.Combine(AppContext.BaseDirectory, "Vandrel.dll");
 
-    /// <summary>The middle of the welcome pages' next button at 1334 × 750.</summary>
-    private const string WELCOME_NEXT = "907 608";
+    /// <summary>The middle of the welcome pages' next button at 1334 × 750 and the desktop's interface scale.</summary>
+    private const string WELCOME_NEXT = "962 662";
 
     /// <summary>The labels' switch at the bottom left: the picture of the terrain is taken without the labels.</summary>
     private const string LABELS_SWITCH = "31 718";
