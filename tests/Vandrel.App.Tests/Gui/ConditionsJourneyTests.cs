@@ -7,6 +7,7 @@ using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Services;
+using Orlevo.Vandrel.Gui;
 using Orlevo.Vandrel.Gui.Panels;
 using Orlevo.Vandrel.Tests.Components;
 using Orlevo.Vandrel.Tests.Connectors;
@@ -55,6 +56,11 @@ public sealed class ConditionsJourneyTests
         world.Host.Clock.SetNow(start);
         Logger.WriteToConsole = false;
         DataSettings.CipherKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        AppSettings.Current = AppSettings.From(Settings.FromValues(new Dictionary<string, string?>
+        {
+            ["Links:WarningsWebsite"] = "https://hzs.example/",
+            ["Links:WarningsSiteName"] = "Horská služba",
+        }));
         ContentStandIn standIn = ContentStandIn.Start(ContentStandInOptions.Embedded(AppPaths.DefaultAssetsPath(), Path.Combine(db.Folder, "stand-in")));
         try
         {
@@ -99,7 +105,23 @@ public sealed class ConditionsJourneyTests
                 Assert.Equal(2, Panel.Webcams.Pictures.Count);
                 Assert.True(world.Host.StepUntil(() => Panel.Webcams.Gallery!.IsFilled, WAIT));
                 Assert.Equal(2, Panel.Webcams.Gallery!.Thumbnails.Count());
+                // Only the western range's warning has avalanche level 3.
+                Assert.Equal(range == Mountains.ZapadneQuorly, Panel.Warnings.IsSteepSlopesOffered);
             }
+
+            // Three loads later, one tap on the author line opens the service's site once.
+            var opener = (RecordingUrlOpener)Platform.UrlOpener;
+            // Below the fold: pressed as the keyboard would.
+            Panel.Warnings.Node.Find(WarningsSectionController.AUTHOR_INFO)!.GetBehaviour<Engine.UI.Button>()!.OnClick.Invoke();
+            Assert.Equal([new Uri("https://hzs.example/")], opener.Opened);
+
+            // "Show steep slopes": the terrain marks them and the panels make way for the map.
+            Panel.Warnings.Node.Find(WarningsSectionController.SLOPES_BUTTON)!.GetBehaviour<Engine.UI.Button>()!.OnClick.Invoke();
+            world.Host.StepSeconds(0.5);
+            Assert.Equal(TerrainController.TerrainModeEnum.Slope, world.Find(WarningsSectionController.TERRAIN_CONTROLLER).GetBehaviour<TerrainController>()!.TerrainMode);
+            Assert.False(Panel.Node.ActiveSelf);
+            OpenFromMenu(world);
+            Assert.True(Panel.Forecast.IsTableShown);
             Assert.Equal(9, standIn.ForecastRequests);
             Assert.Equal(9, Panel.Forecast.Fetches - 3);
 
@@ -126,6 +148,7 @@ public sealed class ConditionsJourneyTests
         finally
         {
             DataSettings.CipherKey = null!;
+            AppSettings.Current = null!;
             ContentEndpoints.Current = null;
             WeatherConnector.BaseAddress = null;
             Stop(standIn);
