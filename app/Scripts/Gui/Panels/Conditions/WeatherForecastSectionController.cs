@@ -87,11 +87,17 @@ public sealed class WeatherForecastSectionController : ConditionsSection
     {
         if (_tableContent?.GetBehaviour<GridLayoutGroup>() is { } grid && Panel is not null)
         {
-            grid.CellSize = CellSize(RectTransform.Of(Panel.Node).Width);
-            // The table's width changed under its scroll view: start again from its left edge.
-            _forecastTable?.GetBehaviour<ScrollRect>()?.StopMovement();
+            float width = RectTransform.Of(Panel.Node).Width;
+            grid.CellSize = CellSize(width);
+            // The table's width changed under its scroll view: start again from its left edge, and scroll
+            // sideways only when it is wider than the panel, so that the wheel scrolls the panel otherwise.
             RectTransform content = RectTransform.Of(grid.Node);
             content.AnchoredPosition = content.AnchoredPosition with { X = 0 };
+            if (_forecastTable?.GetBehaviour<ScrollRect>() is { } scroll)
+            {
+                scroll.StopMovement();
+                scroll.Horizontal = 3 * grid.CellSize.X + 2 * grid.Spacing.X + grid.Padding.Horizontal > width;
+            }
         }
     }
 
