@@ -68,7 +68,13 @@ public sealed class ConditionsJourneyTests
             Uri closed = LoopbackServer.ClosedAddress();
             ContentEndpoints.Current = new ContentEndpoints(closed, new BasicCredential(closed, "u", "p"), new BasicCredential(closed, "f", "p"), closed);
             WeatherConnector.BaseAddress = closed;
+            // The entry carries the "new" badge until it is first used.
+            world.Menu.Show();
+            world.Host.StepSeconds(0.5);
+            Node badge = world.Find(MENU_ENTRY + "/" + MainMenuEntry.STICKER);
+            Assert.True(badge.ActiveSelf);
             OpenFromMenu(world);
+            Assert.False(badge.ActiveSelf);
             Assert.True(world.Host.StepUntil(() => Settled(Panel), WAIT));
             Assert.True(Panel.Webcams!.IsErrorShown);
             Assert.True(Panel.Forecast!.IsErrorShown);

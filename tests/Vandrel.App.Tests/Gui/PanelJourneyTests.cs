@@ -88,7 +88,7 @@ public sealed class PanelJourneyTests
     public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
     {
         using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
-        // A news panel joins the scene beside the hiking list; every other entry has nothing to open yet.
+        // A news panel joins the scene beside the hiking list and the conditions; every other entry has nothing to open yet.
         Node panel = UiFactory.Stretched("NewsPanel", PanelHelper.GetPanels()!).Node;
         panel.AddBehaviour<CanvasGroup>();
         NewsPanel news = panel.AddBehaviour<NewsPanel>();
@@ -102,7 +102,7 @@ public sealed class PanelJourneyTests
             entries.Select(e => e.Item));
         foreach (MainMenuEntry entry in entries)
         {
-            bool available = entry.Item is "news" or "favorites";
+            bool available = entry.Item is "news" or "favorites" or "conditions";
             Assert.Equal(available, entry.IsAvailable);
             Assert.Equal(available, entry.Node.GetBehaviour<Button>()!.Interactable);
             Assert.Equal(!available, entry.Node.Find(MainMenuEntry.NOTE)!.ActiveSelf);

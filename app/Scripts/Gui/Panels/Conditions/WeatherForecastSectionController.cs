@@ -96,7 +96,8 @@ public sealed class WeatherForecastSectionController : ConditionsSection
             if (_forecastTable?.GetBehaviour<ScrollRect>() is { } scroll)
             {
                 scroll.StopMovement();
-                scroll.Horizontal = 3 * grid.CellSize.X + 2 * grid.Spacing.X + grid.Padding.Horizontal > width;
+                // A switched-off scroll view lets the wheel and drags through to the panel's.
+                scroll.Enabled = 3 * grid.CellSize.X + 2 * grid.Spacing.X + grid.Padding.Horizontal > width;
             }
         }
     }
