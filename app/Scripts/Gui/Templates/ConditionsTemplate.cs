@@ -371,24 +371,26 @@ public static class ConditionsTemplate
         UiKit.Sized(title.Node, flexibleWidth: 1);
 
         RectTransform operation = UiFactory.Rect("Operation", row.Node);
-        UiKit.Sized(operation.Node, preferredWidth: 240);
+        UiKit.Sized(operation.Node, preferredWidth: 320);
         UiKit.Column(operation.Node, RectOffset.Zero, 2, TextAnchor.MiddleLeft);
         RectTransform status = UiFactory.Rect("Status", operation.Node);
         UiKit.Row(status.Node, RectOffset.Zero, Theme.SPACING, TextAnchor.MiddleLeft);
         Image dot = UiFactory.Image("Icon", status.Node, SkiConditionsSectionController.COLOR_GRAY);
         dot.CornerRadius = 8;
         UiKit.Sized(dot.Node, 16, 16);
-        UiKit.Label("Text", status.Node, "", SMALL, Theme.TEXT, bold: true);
+        UiKit.Label("Text", status.Node, "", SMALL, Theme.TEXT, bold: true).HorizontalOverflow = HorizontalWrapMode.Overflow;
         UiKit.Label("Time", operation.Node, "", SMALL, Theme.TEXT_SECONDARY);
 
         Image badge = UiFactory.Image("ConditionsStatus", row.Node, SkiConditionsSectionController.COLOR_GRAY);
         badge.CornerRadius = 22;
-        UiKit.Sized(badge.Node, preferredWidth: 260, preferredHeight: 44);
+        UiKit.Sized(badge.Node, preferredWidth: 380, preferredHeight: 52);
         Text badgeText = UiKit.Label("Text", badge.Node, "", SMALL, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
         badgeText.RectTransform.Stretch(left: 12, right: 12);
+        badgeText.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         Text snow = UiKit.Label("SnowHeight", row.Node, "", BODY, Theme.TEXT, bold: true, TextAnchor.MiddleRight);
-        UiKit.Sized(snow.Node, preferredWidth: 150);
+        snow.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        UiKit.Sized(snow.Node, preferredWidth: 240);
         return row.Node;
     }
 }
