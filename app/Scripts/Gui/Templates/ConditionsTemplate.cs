@@ -239,7 +239,7 @@ public static class ConditionsTemplate
         field.CornerRadius = Theme.RADIUS_BUTTON;
         field.BorderWidth = 2;
         field.BorderColor = Theme.DIVIDER;
-        UiKit.Sized(field.Node, 280, 68);
+        UiKit.Sized(field.Node, 330, 68);
         Dropdown dropdown = field.Node.AddBehaviour<Dropdown>();
         dropdown.Colors = UiKit.BUTTON_COLORS;
         dropdown.ItemHeight = 72;
@@ -248,6 +248,7 @@ public static class ConditionsTemplate
         dropdown.ChosenItemColor = Theme.ACCENT_TINT;
         Text caption = UiKit.Label("Label", field.Node, "", Theme.TYPE_BODY, Theme.TEXT, bold: true);
         caption.RectTransform.Stretch(left: 24, right: 52);
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         dropdown.CaptionText = caption;
         Image chevron = UiKit.Icon("Arrow", field.Node, MainMenuTemplate.ICONS + "ic_chevron", 28);
         UiKit.Pin(chevron.RectTransform, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(28, 28));
