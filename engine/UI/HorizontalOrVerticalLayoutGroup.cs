@@ -91,7 +91,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             foreach (RectTransform child in children)
             {
                 Sizes(child, axis, controlSize, forceExpand, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                // A child whose minimum exceeds the room keeps its minimum rather than failing the frame.
+                float required = Math.Clamp(inner, min, Math.Max(min, flexible > 0 ? size : preferred));
                 float start = GetStartOffset(axis, required);
                 if (controlSize)
                 {

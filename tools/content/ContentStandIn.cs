@@ -50,6 +50,11 @@ public sealed class ContentStandIn : IAsyncDisposable
 
     public ContentStandInOptions Options => _options;
 
+    /// <summary>How many forecasts were asked for (tests count the requests a cache spared).</summary>
+    public int ForecastRequests => _forecastRequests;
+
+    private int _forecastRequests;
+
     /// <summary>How it answers from now on; tests switch it while it runs.</summary>
     public FaultMode Faults { get; set; }
 
@@ -161,6 +166,7 @@ public sealed class ContentStandIn : IAsyncDisposable
 
     private IResult GetForecast(HttpContext context)
     {
+        Interlocked.Increment(ref _forecastRequests);
         IQueryCollection query = context.Request.Query;
         if (!TryNumber(query["lat"], out double lat) || !TryNumber(query["lon"], out double lon) || !TryNumber(query["alt"], out double alt)
             || lat is < -90 or > 90 || lon is < -180 or > 180 || alt is < -500 or > 9000)

@@ -274,15 +274,29 @@ public abstract class AbstractApiConnector<TItems, TItem>
         }
     }
 
+    /// <summary>How long a cached picture counts; null: for ever (the pictures of most sources never change).</summary>
+    public virtual TimeSpan? CachedImageLifetime => null;
+
+    private bool IsPictureExpired(string path) =>
+        CachedImageLifetime is { } lifetime && File.GetLastWriteTimeUtc(path) + lifetime < EngineTime.UtcNow;
+
     /// <summary>
     /// One picture of <paramref name="item"/>: from the picture cache, or downloaded (without credentials) and then
     /// cached as JPEG when it came from https or this machine. Decoding and encoding run off the frame loop; the
-    /// texture's upload happens when it is first drawn. Null when the picture cannot be had.
+    /// texture's upload happens when it is first drawn. A cached copy older than <see cref="CachedImageLifetime"/> is
+    /// fetched again and used only when that fails. Null when the picture cannot be had.
     /// </summary>
     public async Task<Texture?> RetrieveImage(TItem item, string address)
     {
         string? cachedPath = GetCachedImagePath(item.source_id, address);
-        if (cachedPath is not null && File.Exists(cachedPath))
+        string? stalePath = null;
+        if (cachedPath is not null && File.Exists(cachedPath) && IsPictureExpired(cachedPath))
+        {
+            // A webcam's picture changes: an old copy is kept only for when a new one cannot be had.
+            Logger.LogInfo("Image for " + item.source_id + ": '" + item.title + "' in cache is older than its lifetime.");
+            stalePath = cachedPath;
+        }
+        else if (cachedPath is not null && File.Exists(cachedPath))
         {
             Logger.LogInfo("Image for " + item.source_id + ": '" + item.title + "' found in cache.");
             Texture? cachedPicture = await Task.Run(() => DecodeFile(cachedPath));
@@ -306,7 +320,7 @@ public abstract class AbstractApiConnector<TItems, TItem>
         if (!result.Success)
         {
             Logger.LogWarn("Image for " + item.source_id + ": '" + item.title + "' could not be loaded: " + result.Error);
-            return null;
+            return stalePath is null ? null : await Task.Run(() => DecodeFile(stalePath));
         }
         bool keep = cachedPath is not null && (uri.Scheme == Uri.UriSchemeHttps || uri.IsLoopback);
         byte[] body = result.Body!;

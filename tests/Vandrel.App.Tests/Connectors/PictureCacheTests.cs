@@ -127,4 +127,30 @@ public sealed class PictureCacheTests
         Assert.Null(picture);
         Assert.False(Directory.Exists(connector.GetApiCacheDirectoryPath()));
     }
+    [Theory]
+    [InlineData(10, true, 0)] // younger than a quarter of an hour: the cached picture, no request
+    [InlineData(20, true, 1)] // older: fetched again
+    [InlineData(20, false, 0)] // older and the service gone: the old picture still shows
+    public async Task A_cached_webcam_picture_counts_for_a_quarter_of_an_hour(int ageMinutes, bool serving, int requests)
+    {
+        using var world = new ContentWorld();
+        await using var server = await PictureServer();
+        Uri origin = serving ? server.Address : LoopbackServer.ClosedAddress();
+        var connector = new WebcamApiConnector { Endpoints = ContentWorld.EndpointsAt(origin), PictureLimits = SHORT };
+        var item = new WebcamApiItem { source_url = new Uri(origin, "images/cam.jpg").ToString(), title = "Chata", owner = "Chata" };
+        string cached = connector.GetCachedImagePath("", item.source_url)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.WriteAllBytes(cached, Jpeg());
+        File.SetLastWriteTimeUtc(cached, DateTime.UtcNow.AddMinutes(-ageMinutes));
+
+        Texture? picture = await connector.RetrieveImage(item, item.source_url);
+
+        Assert.NotNull(picture);
+        if (serving)
+        {
+            Assert.Equal(requests, server.Requests.Count);
+        }
+        // A fresh download replaces the old copy; otherwise the file stays as it was.
+        Assert.Equal(serving && ageMinutes >= 15, File.GetLastWriteTimeUtc(cached) > DateTime.UtcNow.AddMinutes(-5));
+    }
 }

@@ -70,8 +70,9 @@ public sealed class PanelJourneyTests
     public void The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened()
     {
         using var world = new GuiWorld(nameof(The_menu_has_an_entry_for_every_panel_and_only_existing_panels_can_be_opened));
-        // Only the panels of this build can be opened: the conditions come with their own panel.
+        // Only the panels that exist can be opened: without its panel, the conditions' entry is coming soon.
         Node panel = PanelHelper.GetPanel<AboutPanelController>()!.Node;
+        PanelHelper.GetPanel<ConditionsPanelController>()!.Node.Destroy();
         world.Host.Step(2);
         world.Click(MENU_BUTTON);
         world.Host.StepSeconds(0.4);

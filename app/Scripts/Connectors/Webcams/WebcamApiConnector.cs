@@ -14,6 +14,9 @@ public sealed class WebcamApiConnector : AbstractApiConnector<WebcamApiItems, We
 
     public override double RefreshIntervalInHours => 0.25;
 
+    /// <summary>A webcam's cached picture counts for a quarter of an hour, then a new one is fetched.</summary>
+    public override TimeSpan? CachedImageLifetime => TimeSpan.FromMinutes(15);
+
     /// <summary>
     /// The picture as the base gives it; when there is one, also writes "-" + MD5(source_url) + ".json" into the
     /// source directory: the caption, the address and the owner with the picture's time.

@@ -36,6 +36,7 @@ public static class GuiTemplates
         WriteUsPanelTemplate.Build(panels);
         MenuPanelTemplates.BuildAbout(panels);
         MenuPanelTemplates.BuildEmergency(panels);
+        ConditionsTemplate.Build(panels);
         // The gallery viewer opens over any panel, the content details included.
         GalleryTemplates.BuildViewer(panels);
         Gui2.UIManager documents = QuorlaUniquenessesTemplate.BuildManager(panels);
