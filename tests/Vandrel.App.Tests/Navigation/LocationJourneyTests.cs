@@ -266,11 +266,13 @@ public sealed class LocationJourneyTests
         string folder = Path.Combine(Path.GetTempPath(), "vandrel-gpsfake-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string log = Path.Combine(folder, "walk.nmea");
+        // Longer than the test's wall limit at gpsfake's 0.1 s a sentence: gpsfake quits at the log's end, and on a
+        // busy machine a 4-second log was over before the service had its first fix.
         var lines = new List<string>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 400; i++)
         {
-            string time = FormattableString.Invariant($"1015{i:00}.00");
-            double lat = LAT + i * 0.0005;
+            string time = FormattableString.Invariant($"{10 + i / 3600:00}{i / 60 % 60:00}{i % 60:00}.00");
+            double lat = LAT + i * 0.00005;
             lines.Add(Nmea.Rmc(time, "221226", lat, LON));
             lines.Add(Nmea.Gga(time, lat, LON, 1632.5));
         }
