@@ -60,19 +60,9 @@ public static class ConditionsTemplate
 
         RectTransform body = UiFactory.Rect("Body", wrapper.Node);
         UiKit.Sized(body.Node, flexibleHeight: 1);
-        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        // A clear ground catches the wheel and drags between the blocks.
-        viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
-        RectTransform content = UiFactory.Rect("Content", viewport.Node);
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        RectTransform content = UiKit.VerticalScroll(body);
         VerticalLayoutGroup column = UiKit.Column(content.Node, new RectOffset(0, 0, 16, 48), Theme.SPACING);
         column.ChildForceExpandWidth = true;
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
 
         // The webcams first and their divider second: the block hides both when the range has no webcam.
         Webcams(content.Node);

@@ -64,19 +64,7 @@ public static class TerrainModeTemplates
         Legend(card.Node, (Color.FromHex("#7FA35B"), LEGEND_VISIBLE_KEY), (Color.FromHex("#3B3F45"), LEGEND_HIDDEN_KEY));
         UiKit.Divider("Divider", card.Node);
 
-        RectTransform body = UiFactory.Rect("Body", card.Node);
-        UiKit.Sized(body.Node, flexibleHeight: 1);
-        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        RectTransform content = UiFactory.Rect("Content", viewport.Node);
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        UiKit.Column(content.Node, RectOffset.Zero);
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        controller.List = content.Node;
+        controller.List = UiKit.VerticalScroll("Body", card.Node, RectOffset.Zero);
         card.Node.SetActive(false);
         return card.Node;
     }
