@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Orlevo.Vandrel.Core.Data;
@@ -355,7 +356,7 @@ public sealed partial class RegionValidator
     {
         if (stored is not double value || Math.Abs(value - measured) > MEASURE_TOLERANCE)
         {
-            Problem($"{what}: stored {figure} {stored?.ToString() ?? "none"}, its course gives {measured:0.0}");
+            Problem($"{what}: stored {figure} {stored?.ToString(CultureInfo.InvariantCulture) ?? "none"}, its course gives {measured:0.0}");
         }
     }
 
