@@ -4,7 +4,7 @@ using Orlevo.Vandrel.Engine.Services;
 namespace Orlevo.Vandrel.Tests.Utils;
 
 [Collection(LoggerCollection.NAME)]
-public class CacheUtilsTests : IDisposable
+public sealed class CacheUtilsTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "vandrel-cache-" + Guid.NewGuid().ToString("N"));
 
