@@ -376,5 +376,5 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
 
     private static List<Vector2> Closed(IReadOnlyList<Vector2> fence) => [.. fence, fence[0]];
 
-    private float ForestShare(IReadOnlyList<int> cells) => cells.Count == 0 ? 0f : cells.Average(terrain.ForestOf);
+    private float ForestShare(List<int> cells) => cells.Count == 0 ? 0f : cells.Average(terrain.ForestOf);
 }

@@ -407,7 +407,7 @@ public sealed partial class RegionValidator
             if (parts[0] == "components")
             {
                 string kind = parts.Length == 3 ? parts[1] : "";
-                bool known = _idsByKind.Any(k => k.Key.ToLowerInvariant() == kind
+                bool known = _idsByKind.Any(k => string.Equals(k.Key.ToLowerInvariant(), kind, StringComparison.Ordinal)
                     && long.TryParse(Path.GetFileNameWithoutExtension(parts[^1]), out long id) && k.Value.Contains(id));
                 if (!known)
                 {

@@ -34,7 +34,7 @@ public static class SpriteCommands
     {
         string file = Path.GetFullPath(options.Extra.GetValueOrDefault("file", DEFAULT_SHEET));
         string? filter = options.Extra.GetValueOrDefault("filter");
-        IReadOnlyList<SpriteDefinition> sprites = SpriteCatalog.All()
+        List<SpriteDefinition> sprites = SpriteCatalog.All()
             .Where(s => filter == null || s.Path.Contains(filter, StringComparison.OrdinalIgnoreCase))
             .ToList();
         if (sprites.Count == 0)
