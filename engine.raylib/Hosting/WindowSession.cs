@@ -253,7 +253,7 @@ internal sealed class WindowSession : IScriptHost
     }
 
     /// <summary>The window is the screen: its size in drawn pixels and the monitor's dots per inch.</summary>
-    private void UpdateDevice(bool force)
+    private static void UpdateDevice(bool force)
     {
         DeviceInfo device = Platform.Device;
         device.ScreenWidth = Math.Max(1, RL.GetRenderWidth());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -75,7 +76,7 @@ public static class NodeTreeDump
         }
         if (node.Layer != 0)
         {
-            json.WriteString("layer", LayerRegistry.LayerToName(node.Layer) ?? node.Layer.ToString());
+            json.WriteString("layer", LayerRegistry.LayerToName(node.Layer) ?? node.Layer.ToString(CultureInfo.InvariantCulture));
         }
         if (node.Behaviours.Count > 0)
         {

@@ -223,32 +223,32 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         eventData.Use();
     }
 
-    public void OnKeyDown(KeyEventData e)
+    public void OnKeyDown(KeyEventData eventData)
     {
         if (!IsFocused)
         {
             return;
         }
-        bool word = e.Shortcut;
-        switch (e.Key)
+        bool word = eventData.Shortcut;
+        switch (eventData.Key)
         {
             case Key.Left:
-                MoveCaret(word ? PreviousWord(_caret) : PreviousIndex(_caret), e.Shift);
+                MoveCaret(word ? PreviousWord(_caret) : PreviousIndex(_caret), eventData.Shift);
                 break;
             case Key.Right:
-                MoveCaret(word ? NextWord(_caret) : NextIndex(_caret), e.Shift);
+                MoveCaret(word ? NextWord(_caret) : NextIndex(_caret), eventData.Shift);
                 break;
             case Key.Home:
-                MoveCaret(word || !MultiLine ? 0 : LineStart(_caret), e.Shift);
+                MoveCaret(word || !MultiLine ? 0 : LineStart(_caret), eventData.Shift);
                 break;
             case Key.End:
-                MoveCaret(word || !MultiLine ? _text.Length : LineEnd(_caret), e.Shift);
+                MoveCaret(word || !MultiLine ? _text.Length : LineEnd(_caret), eventData.Shift);
                 break;
             case Key.Up when MultiLine:
-                MoveCaret(VerticalNeighbour(-1), e.Shift);
+                MoveCaret(VerticalNeighbour(-1), eventData.Shift);
                 break;
             case Key.Down when MultiLine:
-                MoveCaret(VerticalNeighbour(1), e.Shift);
+                MoveCaret(VerticalNeighbour(1), eventData.Shift);
                 break;
             case Key.Backspace when !ReadOnly:
                 if (SelectionStart == SelectionEnd && _caret > 0)
@@ -264,20 +264,20 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
                 }
                 Insert(string.Empty);
                 break;
-            case Key.A when e.Shortcut:
+            case Key.A when eventData.Shortcut:
                 SelectAll();
                 break;
-            case Key.C when e.Shortcut:
+            case Key.C when eventData.Shortcut:
                 Copy();
                 break;
-            case Key.X when e.Shortcut:
+            case Key.X when eventData.Shortcut:
                 Copy();
                 if (!ReadOnly)
                 {
                     Insert(string.Empty);
                 }
                 break;
-            case Key.V when e.Shortcut && !ReadOnly:
+            case Key.V when eventData.Shortcut && !ReadOnly:
                 Paste();
                 break;
             case Key.Enter or Key.KeypadEnter when _lineType == LineType.MultiLineNewline && !ReadOnly:
@@ -296,7 +296,7 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
                 // Tab and the rest are left to navigation and to the keys' other users.
                 return;
         }
-        e.Use();
+        eventData.Use();
     }
 
     protected internal override void OnCreated()

@@ -87,7 +87,7 @@ internal sealed class LayoutPass
         }
     }
 
-    private void Control(Node node, bool horizontal)
+    private static void Control(Node node, bool horizontal)
     {
         // A node's own size first (fitters), then what it does to its children (groups).
         IReadOnlyList<Behaviour> behaviours = node.Behaviours;

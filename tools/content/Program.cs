@@ -9,6 +9,8 @@ namespace Orlevo.Vandrel.Content;
 /// </summary>
 public static class Program
 {
+    private static readonly string[] CREDENTIALS = ["Content:User", "Content:Password", "Feedback:User", "Feedback:Password"];
+
     public static async Task<int> Main(string[] args)
     {
         IConfiguration settings = new ConfigurationBuilder()
@@ -16,8 +18,7 @@ public static class Program
             .AddEnvironmentVariables()
             .AddCommandLine(args)
             .Build();
-        string? missing = new[] { "Content:User", "Content:Password", "Feedback:User", "Feedback:Password" }
-            .FirstOrDefault(k => string.IsNullOrEmpty(settings[k]));
+        string? missing = CREDENTIALS.FirstOrDefault(k => string.IsNullOrEmpty(settings[k]));
         if (missing is not null)
         {
             Console.Error.WriteLine($"The content stand-in cannot start: the setting '{missing}' is missing (for example --{missing}=...).");

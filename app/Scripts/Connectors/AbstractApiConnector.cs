@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Orlevo.Vandrel.Connectors.Http;
@@ -133,7 +134,7 @@ public abstract class AbstractApiConnector<TItems, TItem>
             if (EngineTime.Now < File.GetLastWriteTime(ItemsPath).AddHours(RefreshIntervalInHours))
             {
                 cached.ItemsSource = ItemsSource.CacheUpdated;
-                Logger.LogInfo(string.Format("Using up-to-date data from cache (/{0}) containing {1} items.", ApiName, cached.items.Count));
+                Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Using up-to-date data from cache (/{0}) containing {1} items.", ApiName, cached.items.Count));
                 return cached;
             }
             cached.ItemsSource = ItemsSource.CacheOutdated;
@@ -142,12 +143,12 @@ public abstract class AbstractApiConnector<TItems, TItem>
         if (fetched is not null)
         {
             RemoveOutdatedCachedImages(fetched);
-            Logger.LogInfo(string.Format("Using data currently fetched from API (/{0}) containing {1} items.", ApiName, fetched.items.Count));
+            Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Using data currently fetched from API (/{0}) containing {1} items.", ApiName, fetched.items.Count));
             return fetched;
         }
         if (cached is not null)
         {
-            Logger.LogInfo(string.Format("Using outdated data from cache (/{0}) containing {1} items.", ApiName, cached.items.Count));
+            Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Using outdated data from cache (/{0}) containing {1} items.", ApiName, cached.items.Count));
             return cached;
         }
         Logger.LogWarn("There are no data available (/" + ApiName + ").");
@@ -269,7 +270,7 @@ public abstract class AbstractApiConnector<TItems, TItem>
             bool listed = name.Length >= DIGEST_PART && name[^DIGEST_PART] == '-' && ids.Contains(name[..^DIGEST_PART]);
             if (!listed && TryDelete(file))
             {
-                Logger.LogInfo(string.Format("Cached file '{0}' was deleted.", file));
+                Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Cached file '{0}' was deleted.", file));
             }
         }
     }

@@ -51,7 +51,7 @@ public sealed class QuorlaUniquenesses : Behaviour
         _tags = Loop?.Find(AbstractTagController.NODE_PATH)?.GetBehaviour<TagController>();
         Node.Find(BACK_BUTTON)?.GetBehaviour<Button>()?.OnClick.AddListener(Hide);
         LinkSettings links = AppSettings.Current.Links;
-        if (Node.Find(WEB_LINK)?.Children.FirstOrDefault() is { } first)
+        if (Node.Find(WEB_LINK)?.Children is [{ } first, ..])
         {
             Uri? site = links.Address(LinkSettings.TOURISM_WEBSITE);
             first.SetActive(site is not null);

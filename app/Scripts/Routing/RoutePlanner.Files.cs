@@ -75,7 +75,7 @@ public sealed partial class RoutePlanner
         return Export(title, track, waypoints);
     }
 
-    private GpxWaypoint Waypoint(Coordinate at, string name, string type)
+    private static GpxWaypoint Waypoint(Coordinate at, string name, string type)
     {
         float? altitude = Core.Utils.CoordinateUtils.TryGetModelXZ(at.Longitude, at.Latitude, out float x, out float z) ? AltitudeAt(x, z) : null;
         return new GpxWaypoint(at, altitude, name, type);

@@ -39,7 +39,7 @@ public sealed class SearchEngine : Behaviour
         string pattern = StringUtils.RemoveAccents(term ?? "").ToUpper(culture);
         List<SearchIndex> indices = GetIndices();
         Order(indices, culture);
-        if (pattern.Contains(SEPARATOR, StringComparison.Ordinal))
+        if (pattern.Contains(SEPARATOR))
         {
             return [];
         }
@@ -79,7 +79,7 @@ public sealed class SearchEngine : Behaviour
         return results;
     }
 
-    private const string SEPARATOR = "\u0001";
+    private const char SEPARATOR = '\u0001';
 
     // Every entry of the indices in the result order, with the folded names joined into one text; made again
     // when an index grew, another index is searched or the culture changed (the order compares with it).

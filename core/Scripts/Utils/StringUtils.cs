@@ -72,6 +72,7 @@ public static class StringUtils
     /// The MD5 digest of the input's 7-bit ASCII bytes (every other character counts as "?"),
     /// as 32 upper-case hexadecimal digits. Used for cache keys.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "Names cache files, not a secret: the digest stays MD5 so cached files keep their names.")]
     public static string CreateMD5(string input)
     {
         ArgumentNullException.ThrowIfNull(input);

@@ -28,7 +28,7 @@ public static class Program
         }
         string? file = Value(args, "--terrain");
         string view = Value(args, "--view") ?? "perspective";
-        if (!VIEWS.ContainsKey(view))
+        if (!VIEWS.TryGetValue(view, out (float Distance, float Pitch) framing))
         {
             Console.Error.WriteLine($"--view takes {string.Join(", ", VIEWS.Keys)}, not '{view}'.");
             return 2;
@@ -44,7 +44,7 @@ public static class Program
             return 2;
         }
         var loop = new FrameLoop();
-        return RaylibHost.Run(loop, options, l => l.LoadScene(BuildScene(ground, VIEWS[view])));
+        return RaylibHost.Run(loop, options, l => l.LoadScene(BuildScene(ground, framing)));
     }
 
     /// <summary>Start views: distance to the orbit point and pitch in degrees.</summary>

@@ -154,7 +154,8 @@ public sealed class ScriptPlayer : IInputSource
 
     private IEnumerable Key(ScriptCommand c, List<InputEvent> events, bool hold)
     {
-        InputScript.TryParseKey(c.Text, out Key key, out KeyModifiers modifiers);
+        // Reading the script already refused a key that does not parse.
+        _ = InputScript.TryParseKey(c.Text, out Key key, out KeyModifiers modifiers);
         events.Add(InputEvent.KeyPress(key, modifiers));
         double up = _clock.Time + (hold ? c[0] : 0);
         do

@@ -88,20 +88,20 @@ public sealed class RelationsTests
         Trail straight = db.AddPath<Trail>("Rovná", "A", "B", [new(500, 1000), new(1000, 1000), new(1500, 1000), new(2000, 1000)]);
         Trail bent = db.AddPath<Trail>("Lomená", "C", "D", [new(500, 3000), new(1500, 3000), new(1500, 2000), new(2500, 2000)]);
         using var world = new MapWorld(db);
-        Node resolvers() => world.Scene.GetRoot(RelationsResolver.RESOLVERS_NODE)!;
+        Node Resolvers() => world.Scene.GetRoot(RelationsResolver.RESOLVERS_NODE)!;
 
         var one = new Listener();
         Node straightNode = world.NodeOf("Trail", straight.Id);
         Assert.Equal(2, straightNode.Children.Count);
         RelationsResolver.GetAroundAsync(world.SceneObjectOf("Trail", straight.Id), one);
-        Assert.Single(resolvers().Children);
+        Assert.Single(Resolvers().Children);
         Assert.Equal(["Dolina"], one.Names);
 
         var two = new Listener();
         int holders = world.NodeOf("Trail", bent.Id).Children.Count - 1;
         Assert.True(holders >= 2);
         RelationsResolver.GetAroundAsync(world.SceneObjectOf("Trail", bent.Id), two);
-        Assert.Equal(1 + holders, resolvers().Children.Count);
+        Assert.Equal(1 + holders, Resolvers().Children.Count);
         // Its first and its last holder both lie in the valley.
         Assert.Equal(["Dolina", "Dolina"], two.Names);
 
@@ -113,7 +113,7 @@ public sealed class RelationsTests
         }
         var none = new Listener();
         RelationsResolver.GetAroundAsync(world.SceneObjectOf("Trail", straight.Id), none);
-        Assert.Empty(resolvers().Children);
+        Assert.Empty(Resolvers().Children);
         Assert.Empty(none.Located);
     }
 

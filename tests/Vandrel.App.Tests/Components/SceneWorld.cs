@@ -95,5 +95,6 @@ public abstract class SceneWorld : IDisposable
     {
         Host.Dispose();
         FontLibrary.Reset();
+        GC.SuppressFinalize(this);
     }
 }

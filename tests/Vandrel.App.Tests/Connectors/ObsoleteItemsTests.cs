@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlevo.Vandrel.Connectors;
 using Orlevo.Vandrel.Connectors.Advertisements;
 using Orlevo.Vandrel.Connectors.Events;
@@ -11,7 +12,7 @@ public sealed class ObsoleteItemsTests
 {
     private static readonly DateTime TODAY = new(2026, 7, 15);
 
-    private static string Day(int offset) => TODAY.AddDays(offset).ToString("yyyy-MM-dd");
+    private static string Day(int offset) => TODAY.AddDays(offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private static string At(int offset, string time) => Day(offset) + "T" + time;
 
@@ -67,6 +68,6 @@ public sealed class ObsoleteItemsTests
         Assert.Equal("3", item.hzs_mountain_id);
         Assert.Equal("", item.wind_level);
         Assert.Equal("", item.title);
-        Assert.Same(Mountains.NizkeQuorly, Array.Find(Mountains.MountainsArray, m => m.HzsWarningsId == int.Parse(item.hzs_mountain_id)));
+        Assert.Same(Mountains.NizkeQuorly, Array.Find(Mountains.MountainsArray, m => m.HzsWarningsId == int.Parse(item.hzs_mountain_id, CultureInfo.InvariantCulture)));
     }
 }

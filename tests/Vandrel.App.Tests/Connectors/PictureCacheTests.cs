@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Orlevo.Vandrel.Connectors;
 using Orlevo.Vandrel.Connectors.Http;
@@ -30,7 +31,7 @@ public sealed class PictureCacheTests
             c.Response.ContentType = "image/jpeg";
             return c.Response.Body.WriteAsync(Jpeg()).AsTask();
         }
-        return c.Response.WriteAsync("[{\"source_id\":\"news-1\",\"date_created\":\"" + DateTime.Today.ToString("yyyy-MM-dd") + "\"},{\"source_id\":\"\",\"date_created\":\"" + DateTime.Today.ToString("yyyy-MM-dd") + "\"}]");
+        return c.Response.WriteAsync("[{\"source_id\":\"news-1\",\"date_created\":\"" + DateTime.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\"},{\"source_id\":\"\",\"date_created\":\"" + DateTime.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\"}]");
     });
 
     [Fact]

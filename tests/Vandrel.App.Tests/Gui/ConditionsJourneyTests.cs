@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlevo.Vandrel.Connectors;
 using Orlevo.Vandrel.Connectors.Http;
 using Orlevo.Vandrel.Connectors.SkiConditions;
@@ -229,7 +230,7 @@ public sealed class ConditionsJourneyTests
         using var world = new GuiWorld("forecast-row", database: db);
         WeatherForecastSectionController forecast = Panel.Forecast!;
         var evening = new CompactedWeatherForecast { From = "2026-12-15T18:00:00Z", To = "2026-12-16T00:00:00Z", MinAirTemperature = -3.26, MaxAirTemperature = 1, Precipitation = 0.4, WindSpeed = 5 };
-        CompactedWeatherForecast Quarter(int hour) => new() { From = "2026-12-16T" + hour.ToString("00") + ":00:00Z", SymbolCode = "cloudy" };
+        CompactedWeatherForecast Quarter(int hour) => new() { From = "2026-12-16T" + hour.ToString("00", CultureInfo.InvariantCulture) + ":00:00Z", SymbolCode = "cloudy" };
 
         forecast.FillRow([evening], 11);
 

@@ -81,7 +81,7 @@ public sealed class HikingListJourneyTests
             Node peakCard = list.Cards.Last();
             Click(world, peakCard.Find("More")!);
             world.Host.StepSeconds(0.6);
-            ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+            ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue[^1]);
             Assert.Equal("Veľký štít", sheet.Content.Title);
             Node option = sheet.SceneObject.Find(ActionSheet.OPTIONS)!.Children.Single();
             Click(world, option);

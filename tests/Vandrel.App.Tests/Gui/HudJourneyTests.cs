@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orlevo.Vandrel.Camera;
 using Orlevo.Vandrel.Core.Components;
@@ -32,7 +33,7 @@ public sealed class HudJourneyTests
     [InlineData(RIGHT + HudTemplate.LOCATION, true)]
     public void A_HUD_button_reacts_exactly_when_something_is_bound_to_it(string path, bool bound)
     {
-        using var world = new GuiWorld("hud" + path.GetHashCode().ToString("x"));
+        using var world = new GuiWorld("hud" + path.GetHashCode().ToString("x", CultureInfo.InvariantCulture));
         world.Host.Step(2);
         Node button = world.Find(path);
         Assert.Equal(bound, button.GetBehaviour<Selectable>()!.IsInteractable());

@@ -160,7 +160,7 @@ public sealed class InfoPanelRegionJourneyTests(ITestOutputHelper output)
                 Assert.Equal(peak.Name, card.Find(HikingListPanelController.CARD_TITLE)!.GetBehaviour<Text>()!.Value);
                 world.Click(RectTransform.Of(card.Find("More")!).ScreenRect.Center);
                 world.Host.StepSeconds(0.6);
-                ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+                ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue[^1]);
                 world.Click(RectTransform.Of(sheet.SceneObject.Find(ActionSheet.OPTIONS)!.Children.Single()).ScreenRect.Center);
                 world.Host.StepSeconds(0.6);
                 Assert.Empty(list.Cards);

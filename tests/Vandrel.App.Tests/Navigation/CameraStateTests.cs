@@ -162,10 +162,10 @@ public sealed class CameraStateTests
     {
         var db = new MapDatabase(nameof(A_saved_first_person_view_resumes_at_its_component_and_not_when_the_component_is_gone));
         Peak peak = db.AddPoint<Peak>("Hrubáň", 7000f, 5000f);
-        string state(string obj) => HAND_WRITTEN.Replace("<viewType>TOP</viewType>", "<viewType>FIRSTPERSON</viewType>")
+        string State(string obj) => HAND_WRITTEN.Replace("<viewType>TOP</viewType>", "<viewType>FIRSTPERSON</viewType>")
             .Replace("<firstPersonObject />", "<firstPersonObject>" + obj + "</firstPersonObject>");
 
-        using (var world = new NavigationWorld(db, state("PeakController:" + peak.Id)))
+        using (var world = new NavigationWorld(db, State("PeakController:" + peak.Id)))
         {
             // The component nodes are generated after the camera started; the view resumes once they exist.
             Assert.True(world.Camera.IsInFirstPerson());
@@ -176,7 +176,7 @@ public sealed class CameraStateTests
             Assert.Contains("<firstPersonObject>PeakController:" + peak.Id + "</firstPersonObject>", ApplicationPreferences.GetCameraState());
         }
 
-        using (var world = new NavigationWorld(new MapDatabase(db.Folder.Length + "gone"), state("PeakController:999999")))
+        using (var world = new NavigationWorld(new MapDatabase(db.Folder.Length + "gone"), State("PeakController:999999")))
         {
             world.Host.StepSeconds(1.6);
             Assert.False(world.Camera.IsInFirstPerson());
@@ -185,7 +185,7 @@ public sealed class CameraStateTests
         }
 
         // Without a component the view resumes where the target was, at the eye's height over the ground.
-        using (var world = new NavigationWorld(new MapDatabase(db.Folder.Length + "own"), state("")))
+        using (var world = new NavigationWorld(new MapDatabase(db.Folder.Length + "own"), State("")))
         {
             world.Host.StepSeconds(1.6);
             Assert.True(world.Camera.IsInFirstPerson());

@@ -95,7 +95,7 @@ public sealed class LocationJourneyTests
         // The action sheet's last option switches location off.
         journey.Location.ShowLocationActionSheet();
         Assert.Contains("ui.actionsheet.mylocation.title", journey.Notified);
-        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue[^1]);
         Assert.Equal([true, true, true], sheet.Content.Options.Select(o => o.Enabled));
         Assert.Equal("Sprites/Gui/Panels/InfoPanel/ic_eye", sheet.Content.Options[0].IconKey);
         Assert.Equal(ModalButton.MeaningEnum.Negative, sheet.Content.Options[2].Meaning);
@@ -250,7 +250,7 @@ public sealed class LocationJourneyTests
         Assert.Null(camera.ComponentFirstPersonCameraIsOn);
 
         journey.Location.ShowLocationActionSheet();
-        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue.Last());
+        ActionSheet sheet = Assert.IsType<ActionSheet>(ModalController.Instance.Queue[^1]);
         Assert.Equal(Core.Gui.I18N.Instance.GetLocalizedMessage("ui.actionsheet.mylocation.firstperson.exit"), sheet.Content.Options[0].Text);
         Assert.Equal("Sprites/Gui/Panels/InfoPanel/ic_eye_disable", sheet.Content.Options[0].IconKey);
         Assert.False(sheet.Content.Options[1].Enabled);

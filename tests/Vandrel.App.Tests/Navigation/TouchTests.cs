@@ -15,7 +15,7 @@ namespace Orlevo.Vandrel.Tests.Navigation;
 [Collection(MapCollection.NAME)]
 public sealed class TouchTests
 {
-    private static Collider On(string layer)
+    private static BoxCollider On(string layer)
     {
         var node = new Node(layer) { Layer = Layer.NameToLayer(layer) };
         return node.AddBehaviour<BoxCollider>();

@@ -3,7 +3,7 @@ using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Engine.UI.Drawing;
 using Xunit;
 
-namespace Orlevo.Vandrel.Core.Tests.Components;
+namespace Orlevo.Vandrel.Tests.Components;
 
 public class TagDeclutterTests
 {

@@ -62,7 +62,7 @@ public class AbstractControllerTests
     public void The_kind_is_the_class_name_without_controller_even_in_pre_awake()
     {
         var (host, controller, _) = Load();
-        using var _h = host;
+        using var hostScope = host;
         Assert.Equal("Peak", controller.TypeInPreAwake);
         Assert.Equal("HUD", new HUDController().ComponentType);
     }
@@ -71,7 +71,7 @@ public class AbstractControllerTests
     public void Creation_runs_pre_awake_the_first_initialize_step_then_post_awake()
     {
         var (host, controller, _) = Load();
-        using var _h = host;
+        using var hostScope = host;
         Assert.Equal(["PreAwake", "Initialize.before", "PostAwake"], controller.Journal);
         Assert.False(controller.Initialized);
         host.Step();
@@ -83,7 +83,7 @@ public class AbstractControllerTests
     public void Hooks_run_while_active_and_hiding_stops_routines_for_good()
     {
         var (host, controller, node) = Load();
-        using var _h = host;
+        using var hostScope = host;
         host.Step(3);
         controller.Show(false);
         Assert.False(node.ActiveSelf);
@@ -100,7 +100,7 @@ public class AbstractControllerTests
     public void A_controller_without_find_gives_no_entity()
     {
         var (host, controller, node) = Load();
-        using var _h = host;
+        using var hostScope = host;
         var record = node.Find("ID: 7")!.GetBehaviour<ComponentSceneObject>()!;
         Assert.Same(controller, record.Controller);
         Assert.Null(record.GetEntity());

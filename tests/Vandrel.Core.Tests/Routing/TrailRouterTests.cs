@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlevo.Vandrel.Core.Routing;
 
 namespace Orlevo.Vandrel.Tests.Routing;
@@ -125,6 +126,6 @@ public sealed class TrailRouterTests
     private static RouteResult Find(string places, bool winter)
     {
         var router = new TrailRouter(NETWORK.Graph());
-        return router.Find(places.Split(' ').Select(p => NETWORK.At(long.Parse(p))).ToList(), winter);
+        return router.Find(places.Split(' ').Select(p => NETWORK.At(long.Parse(p, CultureInfo.InvariantCulture))).ToList(), winter);
     }
 }

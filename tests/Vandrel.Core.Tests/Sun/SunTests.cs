@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orlevo.Vandrel.Core.Sun;
 using Orlevo.Vandrel.Engine.Terrain;
@@ -51,8 +52,8 @@ public class SunTests
     public void The_regions_clock_keeps_central_european_time_with_summer_time(string utc, string local)
     {
         DateTime moment = DateTime.Parse(utc, null, System.Globalization.DateTimeStyles.AdjustToUniversal);
-        Assert.Equal(DateTime.Parse(local), RegionTime.ToLocal(moment));
-        Assert.Equal(moment, RegionTime.ToUtc(DateTime.Parse(local)));
+        Assert.Equal(DateTime.Parse(local, CultureInfo.InvariantCulture), RegionTime.ToLocal(moment));
+        Assert.Equal(moment, RegionTime.ToUtc(DateTime.Parse(local, CultureInfo.InvariantCulture)));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Orlevo.Vandrel.Engine.Services;
 namespace Orlevo.Vandrel.Tests.Utils;
 
 [Collection(LoggerCollection.NAME)]
-public class CacheUtilsTests : IDisposable
+public sealed class CacheUtilsTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "vandrel-cache-" + Guid.NewGuid().ToString("N"));
 
@@ -23,7 +23,7 @@ public class CacheUtilsTests : IDisposable
         Directory.Delete(_data, true);
     }
 
-    private static string[] CacheLog() => Logger.MESSAGES.Where(l => l.Contains("ache")).Select(l => l[(l.IndexOf("] ", 10) + 2)..]).ToArray();
+    private static string[] CacheLog() => Logger.MESSAGES.Where(l => l.Contains("ache")).Select(l => l[(l.IndexOf("] ", 10, StringComparison.Ordinal) + 2)..]).ToArray();
 
     [Fact]
     public void A_new_version_wipes_the_cache_once_and_leaves_only_its_marker()

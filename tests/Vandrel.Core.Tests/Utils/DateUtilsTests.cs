@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 
@@ -14,7 +15,7 @@ public class DateUtilsTests
     [InlineData("2025-12-31", 2026)]
     public void The_winter_closure_runs_from_November_to_14_June(string today, int expected)
     {
-        var clock = new VirtualClock(1.0 / 60, DateTime.Parse(today + "T23:30:00"));
+        var clock = new VirtualClock(1.0 / 60, DateTime.Parse(today + "T23:30:00", CultureInfo.InvariantCulture));
         _ = new FrameLoop(clock);
         Assert.Equal(expected, DateUtils.CurrentWinterClosureEnds());
     }

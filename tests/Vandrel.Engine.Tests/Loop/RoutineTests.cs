@@ -23,7 +23,7 @@ public class RoutineTests
     public void First_step_runs_inside_the_start_call_and_later_steps_on_later_frames()
     {
         var (host, owner, _) = Start();
-        using var _h = host;
+        using var hostScope = host;
         var steps = new List<string>();
         IEnumerator Body()
         {
@@ -52,7 +52,7 @@ public class RoutineTests
     public void Deactivation_stops_routines_for_good()
     {
         var (host, owner, node) = Start();
-        using var _h = host;
+        using var hostScope = host;
         int ticks = 0;
         IEnumerator Forever()
         {
@@ -77,7 +77,7 @@ public class RoutineTests
     public void A_routine_waits_for_a_task_and_a_condition()
     {
         var (host, owner, _) = Start();
-        using var _h = host;
+        using var hostScope = host;
         var gate = new TaskCompletionSource();
         bool flag = false;
         var log = new List<string>();
@@ -103,7 +103,7 @@ public class RoutineTests
     public void A_failing_routine_is_stopped_and_the_loop_goes_on()
     {
         var (host, owner, _) = Start();
-        using var _h = host;
+        using var hostScope = host;
         IEnumerator Failing()
         {
             yield return null;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orlevo.Vandrel.Engine.Services;
 
-namespace Orlevo.Vandrel.Engine.Tests.Services;
+namespace Orlevo.Vandrel.Tests.Services;
 
 public sealed class AnalyticsSinkTests
 {

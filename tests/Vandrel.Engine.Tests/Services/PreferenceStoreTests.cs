@@ -2,7 +2,7 @@ using Orlevo.Vandrel.Engine.Services;
 
 namespace Orlevo.Vandrel.Tests.Services;
 
-public class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vandrel-prefs-" + Guid.NewGuid().ToString("N"));
 

@@ -2,7 +2,7 @@ using Orlevo.Vandrel.Engine.Services;
 
 namespace Orlevo.Vandrel.Tests.Services;
 
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vandrel-settings-" + Guid.NewGuid().ToString("N"));
 

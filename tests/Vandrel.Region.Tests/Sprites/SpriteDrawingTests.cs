@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orlevo.Vandrel.Region.Sprites;
 using SkiaSharp;
 
@@ -31,7 +32,7 @@ public sealed class SpriteDrawingTests
         float offX = (ink.Left + ink.Right) / 2f / unit - 12f;
         float offY = (ink.Top + ink.Bottom) / 2f / unit - 12f;
         Assert.True(Math.Abs(offX) <= 2.5f && Math.Abs(offY) <= 2.5f,
-            path + " sits off centre by (" + offX.ToString("F1") + ", " + offY.ToString("F1") + ") units");
+            path + " sits off centre by (" + offX.ToString("F1", CultureInfo.InvariantCulture) + ", " + offY.ToString("F1", CultureInfo.InvariantCulture) + ") units");
     }
 
     [Theory]
@@ -52,7 +53,7 @@ public sealed class SpriteDrawingTests
             }
         }
         double mean = difference / (SpriteFiles.SIZE_1X * SpriteFiles.SIZE_1X);
-        Assert.True(mean < 6, path + ": 1x and 2x differ by " + mean.ToString("F2") + " alpha levels on average");
+        Assert.True(mean < 6, path + ": 1x and 2x differ by " + mean.ToString("F2", CultureInfo.InvariantCulture) + " alpha levels on average");
     }
 
     [Fact]

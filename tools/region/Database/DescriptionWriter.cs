@@ -163,7 +163,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string Chalet(ChaletSite hut, RegionRandom r)
+    private static string Chalet(ChaletSite hut, RegionRandom r)
     {
         var text = new StringBuilder();
         text.Append("<b>").Append(hut.Name.Nominative).Append("</b> stojí v nadmorskej výške ").Append(Metres(hut.Altitude)).Append(" m");
@@ -192,7 +192,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string Lake(Site lake, RegionRandom r)
+    private static string Lake(Site lake, RegionRandom r)
     {
         var text = new StringBuilder();
         text.Append("<b>").Append(lake.Name.Nominative).Append("</b> je ").Append(lake.Feature == "tarn" ? "ľadovcové pleso" : "horské jazero");
@@ -216,7 +216,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string Waterfall(WaterfallSite fall, RegionRandom r)
+    private static string Waterfall(WaterfallSite fall, RegionRandom r)
     {
         var text = new StringBuilder();
         text.Append("<b>").Append(fall.Name.Nominative).Append("</b> ");
@@ -272,7 +272,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string City(Site town, RegionRandom r)
+    private static string City(Site town, RegionRandom r)
     {
         var text = new StringBuilder();
         text.Append("<b>").Append(town.Name.Nominative).Append("</b> je ").Append(r.Pick(new[] { "podhorská obec", "mestečko", "obec" }))
@@ -313,7 +313,7 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string Parking(Site parking, RegionRandom r)
+    private static string Parking(Site parking, RegionRandom r)
     {
         var text = new StringBuilder();
         text.Append("Platené parkovisko pre ").Append(20 + r.Next(0, 16) * 10).Append(" osobných áut");
@@ -328,11 +328,11 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
         return text.ToString();
     }
 
-    private string Infopoint(Site point, RegionRandom r)
+    private static string Infopoint(Site point, RegionRandom r)
         => "Turistické informácie, mapy a sprievodcovia, predpoveď počasia a aktuálne správy horskej služby. "
            + "Otvorené denne od 8.00 do 18.00 h, v sezóne až do 20.00 h." + (r.Chance(0.5) ? " Predávajú sa tu aj lístky na lanovky." : "");
 
-    private string Exposition(Site show, RegionRandom r)
+    private static string Exposition(Site show, RegionRandom r)
         => "<b>" + show.Name.Nominative + "</b> predstavuje prírodu a históriu regiónu: " + r.Pick(new[]
            {
                "zbierky hornín a minerálov, herbár vysokohorských rastlín a preparáty zvierat.",
@@ -340,13 +340,13 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
                "nástroje drevorubačov, pastierske predmety a ukážky ľudového odevu.",
            }) + " Otvorené od utorka do nedele.";
 
-    private string Cemetery(Site cemetery, RegionRandom r)
+    private static string Cemetery(Site cemetery, RegionRandom r)
         => cemetery.Feature == "memorial"
             ? "Symbolický cintorín pripomína tých, ktorí zahynuli v horách. Na skalnej stene nad chodníkom sú desiatky pamätných tabúľ a drevených krížov. " +
               "<b>Miesto je pietne, správajte sa tu ticho.</b>"
             : "Starý cintorín s kamennými náhrobkami a drevenými krížmi; " + r.Pick(new[] { "najstaršie hroby pochádzajú zo 17. storočia.", "pochovaní sú tu aj horskí vodcovia z obce." });
 
-    private string Uniqueness(Site site, RegionRandom r)
+    private static string Uniqueness(Site site, RegionRandom r)
         => site.Feature switch
         {
             "cave" => "<b>" + site.Name.Nominative + "</b> je krasová jaskyňa so sintrovou výzdobou. Verejnosti je prístupná len s jaskyniarom; vnútri je celý rok okolo 5 °C.",
@@ -376,5 +376,5 @@ public sealed class DescriptionWriter(RegionPlan plan, RegionTerrain terrain, lo
 
     private static List<Vector2> Closed(IReadOnlyList<Vector2> fence) => [.. fence, fence[0]];
 
-    private float ForestShare(IReadOnlyList<int> cells) => cells.Count == 0 ? 0f : cells.Average(terrain.ForestOf);
+    private float ForestShare(List<int> cells) => cells.Count == 0 ? 0f : cells.Average(terrain.ForestOf);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Orlevo.Vandrel.Core.Data;
@@ -355,7 +356,7 @@ public sealed partial class RegionValidator
     {
         if (stored is not double value || Math.Abs(value - measured) > MEASURE_TOLERANCE)
         {
-            Problem($"{what}: stored {figure} {stored?.ToString() ?? "none"}, its course gives {measured:0.0}");
+            Problem($"{what}: stored {figure} {stored?.ToString(CultureInfo.InvariantCulture) ?? "none"}, its course gives {measured:0.0}");
         }
     }
 
@@ -406,7 +407,7 @@ public sealed partial class RegionValidator
             if (parts[0] == "components")
             {
                 string kind = parts.Length == 3 ? parts[1] : "";
-                bool known = _idsByKind.Any(k => k.Key.ToLowerInvariant() == kind
+                bool known = _idsByKind.Any(k => string.Equals(k.Key.ToLowerInvariant(), kind, StringComparison.Ordinal)
                     && long.TryParse(Path.GetFileNameWithoutExtension(parts[^1]), out long id) && k.Value.Contains(id));
                 if (!known)
                 {

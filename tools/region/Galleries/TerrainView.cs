@@ -353,7 +353,7 @@ public sealed class TerrainView
         return Sky(direction, light);
     }
 
-    private Vector3 Sky(Vector3 direction, Light light)
+    private static Vector3 Sky(Vector3 direction, Light light)
     {
         float up = Math.Max(direction.Y, 0f);
         var horizon = new Vector3(0.78f, 0.84f, 0.92f);

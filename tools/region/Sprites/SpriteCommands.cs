@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace Orlevo.Vandrel.Region.Sprites;
@@ -15,7 +16,7 @@ public static class SpriteCommands
         {
             SpriteGenerator.Result result = SpriteGenerator.Generate(options.OutputDirectory, Console.WriteLine);
             Console.WriteLine("sprites: " + result.SpriteCount + " sprites, " + result.FileCount + " files in "
-                + Path.Combine(options.OutputDirectory, "Sprites") + " (" + result.Elapsed.TotalSeconds.ToString("F2") + " s)");
+                + Path.Combine(options.OutputDirectory, "Sprites") + " (" + result.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s)");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -33,7 +34,7 @@ public static class SpriteCommands
     {
         string file = Path.GetFullPath(options.Extra.GetValueOrDefault("file", DEFAULT_SHEET));
         string? filter = options.Extra.GetValueOrDefault("filter");
-        IReadOnlyList<SpriteDefinition> sprites = SpriteCatalog.All()
+        List<SpriteDefinition> sprites = SpriteCatalog.All()
             .Where(s => filter == null || s.Path.Contains(filter, StringComparison.OrdinalIgnoreCase))
             .ToList();
         if (sprites.Count == 0)

@@ -64,7 +64,7 @@ public sealed class Weather : AbstractSection
     {
         _header = Node.Find("Header")!;
         // The title goes into the header, before the switch.
-        if (Node.Children.FirstOrDefault() is { } title && title != _header && title.Name != "Body")
+        if (Node.Children is [{ } title, ..] && title != _header && title.Name != "Body")
         {
             title.SetParent(_header, index: 0);
         }

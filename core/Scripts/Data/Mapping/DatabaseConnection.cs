@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -111,7 +112,7 @@ public sealed class DatabaseConnection : IDisposable
     public int Insert(object record)
     {
         TableMapping mapping = TableMapping.For(record.GetType());
-        long key = mapping.PrimaryKey == null ? 0 : Convert.ToInt64(mapping.PrimaryKey.GetValue(record) ?? 0L);
+        long key = mapping.PrimaryKey == null ? 0 : Convert.ToInt64(mapping.PrimaryKey.GetValue(record) ?? 0L, CultureInfo.InvariantCulture);
         int rows = Execute(key == 0 ? mapping.InsertSql : mapping.InsertWithKeySql, record);
         if (rows > 0 && mapping.PrimaryKey != null && key == 0)
         {

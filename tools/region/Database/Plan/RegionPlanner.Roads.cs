@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orlevo.Vandrel.Region.Database.Names;
 using Orlevo.Vandrel.Region.Terrain;
@@ -43,7 +44,7 @@ public sealed partial class RegionPlanner
             string name = parking.Near is ValleySite valley && k++ % 3 == 2
                 ? "Cesta do " + valley.Name[Case.Genitive]
                 : "Cesta " + number;
-            if (Road(name, town, parking, parking.Near is ValleySite ? 0.22f : 0.16f) && name.EndsWith(number.ToString(), StringComparison.Ordinal))
+            if (Road(name, town, parking, parking.Near is ValleySite ? 0.22f : 0.16f) && name.EndsWith(number.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))
             {
                 number++;
             }
@@ -204,7 +205,7 @@ public sealed partial class RegionPlanner
         }
     }
 
-    private PlaceName LiftName(int type, Site top)
+    private static PlaceName LiftName(int type, Site top)
     {
         string kind = type switch
         {
