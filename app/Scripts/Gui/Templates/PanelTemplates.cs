@@ -14,11 +14,6 @@ public static class PanelTemplates
 
     public const float FIRST_PERSON_ICON = 80f;
 
-    /// <summary>Heights of the strip's title and info lines, a little over their type sizes.</summary>
-    public const float FIRST_PERSON_TITLE_LINE = Theme.TYPE_HEADER + 10f;
-
-    public const float FIRST_PERSON_INFO_LINE = Theme.TYPE_TITLE + 8f;
-
     /// <summary>
     /// The first-person strip: a full-screen node (so that moving it down by the strip's height hides it) whose
     /// "Wrapper" card along the bottom edge names the place, with the close button on its right.
@@ -46,12 +41,12 @@ public static class PanelTemplates
         UiKit.Sized(texts.Node, flexibleWidth: 1);
         UiKit.Column(texts.Node, new RectOffset(0, 0, 0, 0), Theme.SPACING / 2, TextAnchor.MiddleLeft);
         RectTransform title = UiFactory.Rect("Title", texts.Node);
-        UiKit.Sized(title.Node, preferredHeight: FIRST_PERSON_TITLE_LINE);
-        TitleLabel(UiKit.Label("Component", title.Node, "", Theme.TYPE_HEADER, Theme.TEXT, bold: true));
-        TitleLabel(UiKit.Localized("MyPosition", title.Node, "ui.firstpersonpanel.myposition", Theme.TYPE_HEADER, Theme.TEXT, bold: true));
-        Text info = UiKit.Label("Info", texts.Node, "", Theme.TYPE_TITLE, Theme.TEXT_SECONDARY);
+        UiKit.Sized(title.Node, preferredHeight: Theme.LineHeight(Theme.Type.Header));
+        TitleLabel(UiKit.Label("Component", title.Node, "", Theme.Type.Header, Theme.TEXT, bold: true));
+        TitleLabel(UiKit.Localized("MyPosition", title.Node, "ui.firstpersonpanel.myposition", Theme.Type.Header, Theme.TEXT, bold: true));
+        Text info = UiKit.Label("Info", texts.Node, "", Theme.Type.Title, Theme.TEXT_SECONDARY);
         info.VerticalOverflow = VerticalWrapMode.Truncate;
-        UiKit.Sized(info.Node, preferredHeight: FIRST_PERSON_INFO_LINE);
+        UiKit.Sized(info.Node, preferredHeight: Theme.LineHeight(Theme.Type.Title));
 
         Button close = UiKit.CircleButton("Close", wrapper.Node, HudTemplate.SPRITES + "ic_close");
         UiKit.Sized(close.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
@@ -73,9 +68,9 @@ public static class PanelTemplates
     {
         RectTransform root = UiFactory.Stretched(LOG, panels);
         root.Node.AddBehaviour<CanvasGroup>();
-        Image wrapper = UiFactory.Image("Wrapper", root.Node, new Color(0f, 0f, 0f, 0.78f));
+        Image wrapper = UiFactory.Image("Wrapper", root.Node, Theme.SCRIM_STRONG);
         wrapper.RectTransform.Stretch();
-        Text logs = UiKit.Label("Logs", wrapper.Node, "", Theme.TYPE_SMALL, Theme.TEXT_ON_DARK, alignment: TextAnchor.LowerLeft);
+        Text logs = UiKit.Label("Logs", wrapper.Node, "", Theme.Type.Small, Theme.TEXT_ON_DARK, alignment: TextAnchor.LowerLeft);
         logs.RectTransform.Stretch(left: 24, bottom: 24, right: 24, top: 120);
         logs.VerticalOverflow = VerticalWrapMode.Truncate;
         Button close = UiKit.CircleButton("Close", wrapper.Node, HudTemplate.SPRITES + "ic_close");
