@@ -22,6 +22,8 @@ public static class ContentPanelTemplates
     public const float HEADER_HEIGHT = 136f;
     public const float CARD_IMAGE_HEIGHT = 260f;
     public const float TEXT_CARD_HEIGHT = CARD_IMAGE_HEIGHT + 200f;
+    /// <summary>An event card: a news card with room for the place under the date.</summary>
+    public const float EVENT_CARD_HEIGHT = TEXT_CARD_HEIGHT + 30f;
     public const float PILL_CARD_HEIGHT = 380f;
     public const float HIKE_CARD_HEIGHT = CARD_IMAGE_HEIGHT + 250f;
     public const float GALLERY_HEIGHT = 260f;
@@ -47,7 +49,7 @@ public static class ContentPanelTemplates
     {
         Register();
         ListPanel<NewsPanelController, NewsApiItems>(panels, "NewsPanel", "ui.panel.news.title", NEWS_CARD, TEXT_CARD_HEIGHT);
-        ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, TEXT_CARD_HEIGHT);
+        ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, EVENT_CARD_HEIGHT);
         ListPanel<QuorlaPillsPanelController, QuorlaPillsApiItems>(panels, "QuorlaPillsPanel", "ui.panel.quorlapills.title", PILL_CARD, PILL_CARD_HEIGHT);
         ListPanel<HikesPanelController, HikesApiItems>(panels, "HikesPanel", "ui.panel.hikes.title", HIKE_CARD, HIKE_CARD_HEIGHT);
         MenuPanelTemplates.BuildHappenings(panels);

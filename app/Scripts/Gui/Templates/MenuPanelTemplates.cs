@@ -69,7 +69,7 @@ public static class MenuPanelTemplates
         Section(content, "NewsTitle", "ui.panel.happenings.news");
         ContentPanelTemplates.BuildList<NewsApiItems>(content, ContentPanelTemplates.NEWS_CARD, ContentPanelTemplates.TEXT_CARD_HEIGHT);
         Section(content, "EventsTitle", "ui.panel.happenings.events");
-        ContentPanelTemplates.BuildList<EventsApiItems>(content, ContentPanelTemplates.EVENT_CARD, ContentPanelTemplates.TEXT_CARD_HEIGHT);
+        ContentPanelTemplates.BuildList<EventsApiItems>(content, ContentPanelTemplates.EVENT_CARD, ContentPanelTemplates.EVENT_CARD_HEIGHT);
         return Finish<HappeningsPanelController>(root, "ui.panel.happenings.title");
     }
 
