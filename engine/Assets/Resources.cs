@@ -21,6 +21,9 @@ public static class Resources
 
     public static bool HasTemplate(string path) => _templates.ContainsKey(path);
 
+    /// <summary>The paths of the registered templates, in no particular order.</summary>
+    public static IReadOnlyCollection<string> TemplatePaths => [.. _templates.Keys];
+
     /// <summary>A fresh, detached node tree built by the template at <paramref name="path"/>.</summary>
     public static Node Instantiate(string path) =>
         _templates.TryGetValue(path, out Func<Node>? builder)

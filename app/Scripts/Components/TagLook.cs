@@ -4,6 +4,7 @@ using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Cameras;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
 
 namespace Orlevo.Vandrel.Components;
 
@@ -13,11 +14,9 @@ namespace Orlevo.Vandrel.Components;
 /// </summary>
 public sealed class TagLook : Behaviour
 {
-    public const float ICON_SIZE = 40f;
-    public const float FONT_SIZE = 22f;
-    public const float SELECTED_FONT_SIZE = 24f;
-    public const string TEXT_COLOR = "#4A4A4A";
-    public const string ACCENT_COLOR = "#2E7D5B";
+    public const float ICON_SIZE = Theme.ICON_SMALL;
+    public const float FONT_SIZE = Theme.LABEL_TYPE;
+    public const float SELECTED_FONT_SIZE = Theme.LABEL_TYPE_SELECTED;
 
     /// <summary>Widest title of level 1, in canvas units; longer ones are cut with a full stop.</summary>
     public const float SHORT_TITLE_WIDTH = 150f;
@@ -25,8 +24,8 @@ public sealed class TagLook : Behaviour
     /// <summary>Widest title of levels 2 and 3.</summary>
     public const float FULL_TITLE_WIDTH = 600f;
 
-    private const float PADDING = 4f;
-    private const float GAP = 8f;
+    private const float PADDING = Theme.SPACING / 2;
+    private const float GAP = Theme.SPACING;
     private const float BOOKMARK_SIZE = 22f;
 
     private Animator? _animator;
@@ -81,7 +80,7 @@ public sealed class TagLook : Behaviour
             {
                 text.FontSize = selected ? SELECTED_FONT_SIZE : FONT_SIZE;
                 text.Bold = selected;
-                text.Color = selected ? Color.White : Color.FromHex(TEXT_COLOR);
+                text.Color = selected ? Theme.TEXT_ON_DARK : Theme.TEXT;
                 // Paths without a name show start and end on two lines; the label keeps one line per level.
                 string oneLine = string.Join(" – ", title.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
                 text.Value = StringUtils.GetShortenText(text, oneLine, level == 1 ? SHORT_TITLE_WIDTH : FULL_TITLE_WIDTH);
@@ -98,7 +97,7 @@ public sealed class TagLook : Behaviour
             .Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(4, -2), new Vector2(BOOKMARK_SIZE, BOOKMARK_SIZE));
         if (background is not null)
         {
-            background.Color = selected ? Color.FromHex(ACCENT_COLOR) : Color.White;
+            background.Color = selected ? Theme.ACCENT : Theme.CARD;
             background.CornerRadius = height / 2f;
         }
         if (Node.Find(TagTemplate.FOCUS_RING_CHILD)?.GetBehaviour<Image>() is { } ring)

@@ -4,6 +4,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Cameras;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
 
 namespace Orlevo.Vandrel.Components;
 
@@ -34,24 +35,24 @@ public static class TagTemplate
         node.AddBehaviour<Animator>();
 
         // First, so the pill is drawn over it and only its rim shows.
-        Image ring = UiFactory.Image(FOCUS_RING_CHILD, node, Color.FromHex(TagLook.ACCENT_COLOR));
+        Image ring = UiFactory.Image(FOCUS_RING_CHILD, node, Theme.ACCENT);
         ring.RectTransform.Stretch(-FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH, -FOCUS_RING_WIDTH);
         ring.CornerRadius = TagLook.ICON_SIZE / 2f + FOCUS_RING_WIDTH;
         ring.RaycastTarget = false;
         ring.Node.SetActive(false);
 
-        Image background = UiFactory.Image(BACKGROUND_CHILD, node, Color.White);
+        Image background = UiFactory.Image(BACKGROUND_CHILD, node, Theme.CARD);
         background.RectTransform.Stretch();
         background.CornerRadius = TagLook.ICON_SIZE / 2f;
-        background.ShadowColor = new Color(0, 0, 0, 0.15f);
-        background.ShadowOffset = new Vector2(0, -2);
-        background.ShadowBlur = 8;
+        background.ShadowColor = Theme.SHADOW;
+        background.ShadowOffset = Theme.LABEL_SHADOW_OFFSET;
+        background.ShadowBlur = Theme.LABEL_SHADOW_BLUR;
 
         Image icon = UiFactory.Image(Tag.ICON_CHILD, node, Color.White);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
-        Text text = UiFactory.Text(Tag.TEXT_CHILD, node, "", TagLook.FONT_SIZE, Color.FromHex(TagLook.TEXT_COLOR));
+        Text text = UiFactory.Text(Tag.TEXT_CHILD, node, "", TagLook.FONT_SIZE, Theme.TEXT);
         text.Alignment = TextAnchor.MiddleLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;

@@ -1,6 +1,7 @@
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
 
 namespace Orlevo.Vandrel.Gui;
 
@@ -38,9 +39,9 @@ public sealed class ActionSheetOption : ModalButton
     /// <summary>The icon tint of an option with <paramref name="meaning"/>.</summary>
     public static Color IconColor(MeaningEnum meaning) => meaning switch
     {
-        MeaningEnum.Positive => new Color(0.41f, 0.63f, 0.25f, 1f),
-        MeaningEnum.Negative => new Color(0.93f, 0.31f, 0.25f, 1f),
-        _ => new Color(0.67f, 0.67f, 0.67f, 1f),
+        MeaningEnum.Positive => Theme.POSITIVE,
+        MeaningEnum.Negative => Theme.NEGATIVE,
+        _ => Theme.NEUTRAL_ICON,
     };
 
     public override void Initialize(Node modal)

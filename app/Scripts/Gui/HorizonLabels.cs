@@ -108,8 +108,8 @@ public sealed class HorizonLabels : Behaviour
         row.ChildForceExpandHeight = false;
         chip.Node.AddBehaviour<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         chip.RectTransform.SizeDelta = new Vector2(0, 52);
-        UiKit.Label("Name", chip.Node, name, Theme.TYPE_BODY + 4, Theme.TEXT, bold: true);
-        UiKit.Label("Distance", chip.Node, distance, Theme.TYPE_CAPTION + 4, Theme.TEXT_SECONDARY);
+        UiKit.Label("Name", chip.Node, name, Theme.Type.Lead, Theme.TEXT, bold: true);
+        UiKit.Label("Distance", chip.Node, distance, Theme.Type.Caption, Theme.TEXT_SECONDARY);
         chip.Node.SetActive(false);
         return chip.Node;
     }

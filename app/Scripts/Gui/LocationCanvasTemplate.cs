@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Numerics;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.UI;
@@ -30,7 +31,7 @@ public static class LocationCanvasTemplate
         marker.Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(MARKER_SIZE, MARKER_SIZE));
         // The marker places itself every frame; the layout group only lends its padding.
         marker.Node.AddBehaviour<LayoutElement>().IgnoreLayout = true;
-        Shape(MyLocationTag.BLINK_SHAPE_CHILD, marker.Node, MARKER_SIZE, new Color(0.29f, 0.56f, 0.88f, 0.3f));
+        Shape(MyLocationTag.BLINK_SHAPE_CHILD, marker.Node, MARKER_SIZE, Theme.LOCATION_PULSE);
         Shape(MyLocationTag.CENTER_SHAPE_CHILD, marker.Node, CENTER_SIZE, MyLocationTag.VISIBLE_COLOR);
         marker.Node.AddBehaviour<MyLocationTag>().MyLocationMark = mark;
         canvas.Node.SetActive(false);

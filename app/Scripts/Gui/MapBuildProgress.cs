@@ -46,9 +46,9 @@ public sealed class MapBuildProgress : Behaviour
         card.Node.AddBehaviour<CanvasGroup>();
 
         const float pad = 3 * Theme.SPACING;
-        Text label = UiKit.Localized("Label", card.Node, MESSAGE_KEY, Theme.TYPE_BODY, Theme.TEXT);
+        Text label = UiKit.Localized("Label", card.Node, MESSAGE_KEY, Theme.Type.Body, Theme.TEXT);
         label.RectTransform.Stretch(left: pad, bottom: pad, right: pad + 90f, top: Theme.SPACING);
-        Text count = UiKit.Label("Count", card.Node, "", Theme.TYPE_BODY, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleRight);
+        Text count = UiKit.Label("Count", card.Node, "", Theme.Type.Body, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleRight);
         count.RectTransform.Stretch(left: WIDTH - pad - 90f, bottom: pad, right: pad, top: Theme.SPACING);
 
         Image track = UiFactory.Image("Bar", card.Node, Theme.DIVIDER);

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Numerics;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Rendering;
@@ -25,11 +26,11 @@ public sealed class MyLocationTag : Behaviour
     public const string CENTER_SHAPE_CHILD = "CenterShape";
     public const string BLINK_SHAPE_CHILD = "BlinkShape";
 
-    public static readonly Color VISIBLE_COLOR = new(0.29f, 0.56f, 0.88f, 1f);
-    public static readonly Color HIDDEN_COLOR = new(0.78f, 0.78f, 0.78f, 1f);
+    public static readonly Color VISIBLE_COLOR = Theme.LOCATION;
+    public static readonly Color HIDDEN_COLOR = Theme.LOCATION_HIDDEN;
 
     /// <summary>The colour of a position no fix has confirmed for a while.</summary>
-    public static readonly Color STALE_COLOR = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Color STALE_COLOR = Theme.LOCATION_STALE;
 
     /// <summary>Whether the shown position is no longer current (set by the location controller).</summary>
     public bool IsStale { get; set; }

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Collections;
 using System.Numerics;
 using Orlevo.Vandrel.Camera;
@@ -39,7 +40,7 @@ public sealed class TerrainController : AbstractController
     public const string RADIO_OFF = "Sprites/Gui/Panels/InfoPanel/ic_radio--off";
 
     /// <summary>The marking colour of steep slopes.</summary>
-    public static readonly Color SLOPE_COLOR = new(1f, 0f, 0f, 1f);
+    public static readonly Color SLOPE_COLOR = Theme.STEEP_SLOPE;
 
     /// <summary>The slope from which the terrain shader marks the ground.</summary>
     public const float SLOPE_THRESHOLD = 3.3f;

@@ -1,5 +1,6 @@
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
 
 namespace Orlevo.Vandrel.Gui;
 
@@ -24,9 +25,9 @@ public sealed class ToastButton : ModalButton
     /// <summary>The text colour of a button with <paramref name="meaning"/>.</summary>
     public static Color TextColor(MeaningEnum meaning) => meaning switch
     {
-        MeaningEnum.Positive => new Color(0.41f, 0.63f, 0.25f, 1f),
-        MeaningEnum.Negative => new Color(0.75f, 0.38f, 0.38f, 1f),
-        _ => new Color(0.34f, 0.55f, 0.75f, 1f),
+        MeaningEnum.Positive => Theme.POSITIVE,
+        MeaningEnum.Negative => Theme.NEGATIVE_TEXT,
+        _ => Theme.NEUTRAL_TEXT,
     };
 
     public override void Initialize(Node modal)

@@ -27,7 +27,7 @@ public sealed class RouteLines : Behaviour
     public const float WIDTH = 24f;
 
     /// <summary>The received track's colour: violet, apart from every waymark colour.</summary>
-    public static readonly Color RECEIVED_COLOR = Color.FromHex("#8E24AA");
+    public static readonly Color RECEIVED_COLOR = Gui.Style.Theme.ROUTE;
 
     /// <summary>Scene units per dash of the route's highlight: long enough to read as dashes with the whole route in view.</summary>
     public const float DASH_LENGTH = 40f;

@@ -26,7 +26,7 @@ public static class SplashScene
 
         Image logo = UiKit.Icon("Logo", panel.Node, MainMenuTemplate.LOGO_SPRITE, 220);
         UiKit.Pin(logo.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(220, 220));
-        Text name = UiKit.Label("Name", panel.Node, MainMenuTemplate.APPLICATION_NAME, 72f, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
+        Text name = UiKit.Label("Name", panel.Node, MainMenuTemplate.APPLICATION_NAME, Theme.Type.Display, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
         UiKit.Pin(name.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(BAR_WIDTH, 100));
 
         Image track = UiFactory.Image("ProgressBar", panel.Node, Theme.DIVIDER);
@@ -40,7 +40,7 @@ public static class SplashScene
         bar.FillRect = fill.RectTransform;
         bar.SetValueWithoutNotify(0f);
 
-        Text message = UiKit.Label("Message", panel.Node, "", ContentPanelTemplates.TYPE_TEXT, Theme.TEXT, alignment: TextAnchor.UpperCenter);
+        Text message = UiKit.Label("Message", panel.Node, "", Theme.Type.Lead, Theme.TEXT, alignment: TextAnchor.UpperCenter);
         // Across the window with a margin on each side, so the message wraps inside it.
         message.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(-240, 400));
         message.Node.SetActive(false);

@@ -28,8 +28,7 @@ public class DesktopScaleTests
         {
             // What a desktop reader needs, per 96 DPI.
             float perInch = scale * 96f / dpi;
-            Assert.True(Theme.TYPE_BODY * perInch >= 15f);
-            Assert.True(Theme.TYPE_CAPTION * perInch >= 12f);
+            Assert.True(Theme.DESKTOP_TYPE.Small * perInch >= Theme.DESKTOP_MIN_TEXT_PIXELS);
             Assert.True(Theme.TOUCH_TARGET * perInch >= 44f);
         }
         Assert.Equal(expected * 1.5f, PortableUIBehaviour.DesktopScaleFactor(dpi, new Vector2(width, height), 1.5f), 4);
@@ -46,7 +45,7 @@ public class DesktopScaleTests
         Text note = world.Find("/Gui/Panels/MainMenuPanel/Wrapper/Body/Viewport/Content/Entry search/Texts/Note").GetBehaviour<Text>()!;
         Node menuButton = world.Find("/Gui/HUD/Wrapper/Panel/" + HudTemplate.MAIN_MENU);
         Assert.True(title.FontSize * canvas.ScaleFactor >= 15f, $"menu text {title.FontSize * canvas.ScaleFactor} px");
-        Assert.True(note.FontSize * canvas.ScaleFactor >= 12f, $"menu note {note.FontSize * canvas.ScaleFactor} px");
+        Assert.True(note.FontSize * canvas.ScaleFactor >= 15f, $"menu note {note.FontSize * canvas.ScaleFactor} px");
         Assert.True(RectTransform.Of(menuButton).ScreenRect.Width >= 44f);
 
         PortableUIBehaviour portable = gui.GetBehaviour<PortableUIBehaviour>()!;

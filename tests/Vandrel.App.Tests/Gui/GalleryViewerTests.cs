@@ -4,6 +4,7 @@ using Orlevo.Vandrel.Engine.Input;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.Panels;
 using Orlevo.Vandrel.Gui.StreamingGallery;
+using Orlevo.Vandrel.Gui.Style;
 using Orlevo.Vandrel.Tests.Components;
 
 namespace Orlevo.Vandrel.Tests.Gui;
@@ -51,7 +52,8 @@ public sealed class GalleryViewerTests
 
         world.Map.Input.Tap(Key.Left);
         world.Host.StepSeconds(1);
-        Assert.Equal("Ann <size=24>CC BY 4.0</size>", viewer.AttributionAuthorName.Value);
+        // The licence in the desktop scale's caption size.
+        Assert.Equal("Ann <size=" + (int)Theme.DESKTOP_TYPE.Caption + ">CC BY 4.0</size>", viewer.AttributionAuthorName.Value);
         // A 4:3 picture in the page keeps its shape.
         var size = RectTransform.Of(viewer.Content.Children[0].Find("Displayable")!).SizeDelta;
         Assert.Equal(4f / 3f, size.X / size.Y, 3);

@@ -164,7 +164,7 @@ public sealed class HudJourneyTests
             Assert.True(part.X >= card.X && part.XMax <= card.XMax && part.Y >= card.Y - 0.5f && part.YMax <= card.YMax + 0.5f, $"{part} leaves the card {card}");
         }
         // Readable type, each line tall and wide enough for its text in canvas units.
-        Assert.True(title.FontSize >= Theme.TYPE_TITLE && info.FontSize >= Theme.TYPE_BODY, $"type {title.FontSize} / {info.FontSize}");
+        Assert.True(title.FontSize >= Theme.Type.Title && info.FontSize >= Theme.Type.Body, $"type {title.FontSize} / {info.FontSize}");
         foreach (Text text in new[] { title, info })
         {
             UiRect rect = text.RectTransform.Rect;

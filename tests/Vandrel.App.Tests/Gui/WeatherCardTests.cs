@@ -40,7 +40,7 @@ public sealed class WeatherCardTests
 
         Image icon = card.Node.FindAnywhereBelow("Icon")!.GetBehaviour<Image>()!;
         Assert.Equal(drawn, icon.Sprite is not null);
-        Assert.Equal(drawn ? Color.White : Colors.GRAY_LIGHT, icon.Color);
+        Assert.Equal(drawn ? Color.White : Theme.GRAY_LIGHT, icon.Color);
         // A night from Monday to Tuesday is Tuesday's, in the interface language.
         Assert.True(card.IsNight);
         Assert.Equal("Wtorek", card.TextOf("Day"));
@@ -48,6 +48,6 @@ public sealed class WeatherCardTests
         Assert.Equal("-1,0°/8,0°", card.TextOf("MinMaxTemperature"));
         Assert.Equal("0,4 mm", card.TextOf("Precipitation"));
         Assert.Equal("12,0 m/s", card.TextOf("WindSpeed"));
-        Assert.Equal(Colors.WHITE, card.Node.FindAnywhereBelow("Temperature")!.GetBehaviour<Text>()!.Color);
+        Assert.Equal(Color.White, card.Node.FindAnywhereBelow("Temperature")!.GetBehaviour<Text>()!.Color);
     }
 }

@@ -8,6 +8,7 @@ using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Tweens;
 using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Gui.StreamingGallery;
+using Orlevo.Vandrel.Gui.Style;
 using Orlevo.Vandrel.Gui.Templates;
 
 namespace Orlevo.Vandrel.Gui.Panels;
@@ -21,9 +22,6 @@ namespace Orlevo.Vandrel.Gui.Panels;
 public sealed class GalleryPanelController : AbstractPanelController
 {
     public const float FADE_SECONDS = 0.3f;
-
-    /// <summary>The licence's smaller type on the author line: 12 pixels in a 1334 × 750 window.</summary>
-    public const int LICENCE_SIZE = 24;
 
     private GalleryMetadata? _metadata;
     private IReadOnlyDictionary<GalleryImageMetadata, Texture>? _images;
@@ -179,7 +177,7 @@ public sealed class GalleryPanelController : AbstractPanelController
         if (hasAuthor && _attributionAuthorName is not null)
         {
             string licence = picture.license?.name ?? "";
-            _attributionAuthorName.Value = Plain(picture.author!.name) + (licence.Length > 0 ? " <size=" + LICENCE_SIZE + ">" + Plain(licence) + "</size>" : "");
+            _attributionAuthorName.Value = Plain(picture.author!.name) + (licence.Length > 0 ? " <size=" + (int)Theme.Type.Caption + ">" + Plain(licence) + "</size>" : "");
         }
     }
 

@@ -183,7 +183,7 @@ public sealed class MainMenuPanelController : AbstractPanelController
         (blocker.GetBehaviour<LayoutElement>() ?? blocker.AddBehaviour<LayoutElement>()).IgnoreLayout = true;
         if (blocker.GetBehaviour<Image>() is { } image)
         {
-            image.Color = Colors.OVERLAY_DARK;
+            image.Color = Theme.OVERLAY;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Text;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Search;
@@ -27,10 +28,10 @@ public sealed class Result : Behaviour
     public const string SHOWN_ARROW = " » ";
 
     /// <summary>The colour of that arrow.</summary>
-    public const string ARROW_COLOR = "#C8C8C8";
+    public static readonly string ARROW_COLOR = Theme.TEXT_DISABLED.ToHex();
 
     /// <summary>The colour of the highlighted part of the title; the rest is in the secondary text colour.</summary>
-    public const string HIGHLIGHT_COLOR = "#4A4A4A";
+    public static readonly string HIGHLIGHT_COLOR = Theme.TEXT.ToHex();
 
     private bool _pathReversed;
 

@@ -36,7 +36,7 @@ public sealed class SunTimesSection : AbstractSection
         UiKit.Column(slot, new RectOffset(32, 32, 8, 16), Theme.SPACING);
         SunTimesSection section = slot.AddBehaviour<SunTimesSection>();
         section.SectionTitleI18NKey = TITLE_KEY;
-        section.Line = UiKit.Label("Line", slot, "", Theme.TYPE_BODY, Theme.TEXT);
+        section.Line = UiKit.Label("Line", slot, "", Theme.Type.Body, Theme.TEXT);
         return section;
     }
 

@@ -181,15 +181,15 @@ public sealed class Weather : AbstractSection
 
     public void OnSwitchDay()
     {
-        _dayButton.Color = Colors.GRAY_DARK;
-        _nightButton.Color = Colors.GRAY_LIGHT;
+        _dayButton.Color = Theme.GRAY_DARK;
+        _nightButton.Color = Theme.GRAY_LIGHT;
         DayNightToggle(false);
     }
 
     public void OnSwitchNight()
     {
-        _dayButton.Color = Colors.GRAY_LIGHT;
-        _nightButton.Color = Colors.GRAY_DARK;
+        _dayButton.Color = Theme.GRAY_LIGHT;
+        _nightButton.Color = Theme.GRAY_DARK;
         DayNightToggle(true);
     }
 

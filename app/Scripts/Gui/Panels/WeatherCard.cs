@@ -20,7 +20,7 @@ public sealed class WeatherCard : Behaviour
     public CompactedWeatherForecast? forecast;
 
     /// <summary>The night look (configured on the template).</summary>
-    public Color BackgroundNight { get; set; } = Color.FromHex("#2F3E4A");
+    public Color BackgroundNight { get; set; } = Theme.NIGHT;
 
     public Sprite? PrecipitationIconNight { get; set; }
 
@@ -86,7 +86,7 @@ public sealed class WeatherCard : Behaviour
         {
             if (Node.FindAnywhereBelow(name)?.GetBehaviour<Text>() is { } text)
             {
-                text.Color = Colors.WHITE;
+                text.Color = Color.White;
             }
         }
     }
@@ -101,7 +101,7 @@ public sealed class WeatherCard : Behaviour
         Sprite? sprite = string.IsNullOrEmpty(code) ? null : Resources.GetSprite(SYMBOLS + code);
         bool drawn = sprite?.FilePath is not null;
         icon.Sprite = drawn ? sprite : null;
-        icon.Color = drawn ? Color.White : Colors.GRAY_LIGHT;
+        icon.Color = drawn ? Color.White : Theme.GRAY_LIGHT;
         icon.CornerRadius = drawn ? 0 : 999;
     }
 

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Net.Http.Headers;
 using System.Net.Mail;
 using Orlevo.Vandrel.Connectors;
@@ -50,9 +51,9 @@ public sealed class WriteUsPanelController : AbstractMainMenuPanelController
     private LocalizedText? _sendText;
     private ScrollRect? _body;
 
-    public Color InputHintNormal { get; set; } = new(0.46f, 0.46f, 0.46f, 1f);
+    public Color InputHintNormal { get; set; } = Theme.TEXT_HINT;
 
-    public Color InputHintFailure { get; set; } = new(0.82f, 0.26f, 0.2f, 1f);
+    public Color InputHintFailure { get; set; } = Theme.FAILURE;
 
     public override string ItemName => AnalyticsEvents.ITEM_WRITEUS;
 

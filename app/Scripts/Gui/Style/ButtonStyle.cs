@@ -11,11 +11,11 @@ public sealed class ButtonStyle : Behaviour
 {
     /// <summary>The tints applied to the button.</summary>
     public static readonly ColorBlock COLORS = new(
-        NormalColor: Colors.WHITE,
-        HighlightedColor: Colors.WHITE,
-        PressedColor: new Color(0.9f, 0.9f, 0.9f, 1f),
-        SelectedColor: Colors.WHITE,
-        DisabledColor: new Color(0f, 0f, 0f, 0f),
+        NormalColor: Color.White,
+        HighlightedColor: Color.White,
+        PressedColor: Theme.PRESSED,
+        SelectedColor: Color.White,
+        DisabledColor: Color.Clear,
         ColorMultiplier: 1f,
         FadeDuration: 0f);
 

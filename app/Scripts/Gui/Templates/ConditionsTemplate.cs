@@ -92,7 +92,7 @@ public static class ConditionsTemplate
         UiKit.Row(row.Node, new RectOffset(60, 40, 24, 8), 3 * Theme.SPACING, TextAnchor.MiddleLeft);
         Image icon = UiKit.Icon("Icon", row.Node, MainMenuTemplate.ICONS + "ic_conditions", Theme.ICON, Theme.ACCENT);
         UiKit.Sized(icon.Node, Theme.ICON, Theme.ICON);
-        Text title = UiKit.Localized("Title", row.Node, "ui.panel.conditions.title", Theme.TYPE_HEADER, Theme.TEXT, bold: true);
+        Text title = UiKit.Localized("Title", row.Node, "ui.panel.conditions.title", Theme.Type.Header, Theme.TEXT, bold: true);
         UiKit.Sized(title.Node, flexibleWidth: 1);
         Button close = UiKit.CircleButton("Close", row.Node, HudTemplate.SPRITES + "ic_close");
         UiKit.Sized(close.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
@@ -110,7 +110,7 @@ public static class ConditionsTemplate
             tab.RectTransform.Place(new Vector2(i / n, 0), new Vector2((i + 1) / n, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             Toggle toggle = tab.Node.AddBehaviour<Toggle>();
             toggle.Colors = UiKit.ROW_COLORS;
-            Text label = UiKit.Localized("Label", tab.Node, TAB_KEYS[i], Theme.TYPE_BODY, ConditionsPanelController.COLOR_TAB_INACTIVE, bold: true, TextAnchor.MiddleCenter);
+            Text label = UiKit.Localized("Label", tab.Node, TAB_KEYS[i], Theme.Type.Body, ConditionsPanelController.COLOR_TAB_INACTIVE, bold: true, TextAnchor.MiddleCenter);
             label.RectTransform.Stretch(bottom: 6);
             // The active tab's underline.
             Image line = UiFactory.Image("Underline", tab.Node, Theme.ACCENT);
@@ -131,7 +131,7 @@ public static class ConditionsTemplate
         RectTransform row = UiFactory.Rect("Header", section.Node);
         UiKit.Sized(row.Node, preferredHeight: Theme.TOUCH_TARGET + 8);
         UiKit.Row(row.Node, new RectOffset((int)SIDE, (int)SIDE, 0, 0), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
-        Text title = UiKit.Localized("Title", row.Node, titleKey, Theme.TYPE_TITLE, Theme.TEXT, bold: true);
+        Text title = UiKit.Localized("Title", row.Node, titleKey, Theme.Type.Title, Theme.TEXT, bold: true);
         UiKit.Sized(title.Node, flexibleWidth: 1);
         header = row.Node;
 
@@ -233,10 +233,10 @@ public static class ConditionsTemplate
         Dropdown dropdown = field.Node.AddBehaviour<Dropdown>();
         dropdown.Colors = UiKit.BUTTON_COLORS;
         dropdown.ItemHeight = 72;
-        dropdown.ItemFontSize = Theme.TYPE_BODY;
+        dropdown.ItemFontSize = Theme.Type.Body;
         dropdown.ItemTextColor = Theme.TEXT;
         dropdown.ChosenItemColor = Theme.ACCENT_TINT;
-        Text caption = UiKit.Label("Label", field.Node, "", Theme.TYPE_BODY, Theme.TEXT, bold: true);
+        Text caption = UiKit.Label("Label", field.Node, "", Theme.Type.Body, Theme.TEXT, bold: true);
         caption.RectTransform.Stretch(left: 24, right: 52);
         caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         dropdown.CaptionText = caption;
@@ -266,7 +266,7 @@ public static class ConditionsTemplate
         overlay.RaycastTarget = false;
         overlay.RectTransform.Node.AddBehaviour<LayoutElement>().IgnoreLayout = true;
         overlay.RectTransform.Stretch();
-        Text dash = UiKit.Label("Text", overlay.Node, "–", Theme.TYPE_TITLE, Theme.TEXT_DISABLED, alignment: TextAnchor.MiddleCenter);
+        Text dash = UiKit.Label("Text", overlay.Node, "–", Theme.Type.Title, Theme.TEXT_DISABLED, alignment: TextAnchor.MiddleCenter);
         dash.RectTransform.Stretch();
         overlay.Node.SetActive(false);
         if (first)

@@ -22,14 +22,13 @@ public static class ContentPanelTemplates
     public const float HEADER_HEIGHT = 136f;
     public const float CARD_IMAGE_HEIGHT = 260f;
     public const float TEXT_CARD_HEIGHT = CARD_IMAGE_HEIGHT + 200f;
+    /// <summary>An event card: a news card with room for the place under the date.</summary>
+    public const float EVENT_CARD_HEIGHT = TEXT_CARD_HEIGHT + 30f;
     public const float PILL_CARD_HEIGHT = 380f;
     public const float HIKE_CARD_HEIGHT = CARD_IMAGE_HEIGHT + 250f;
     public const float GALLERY_HEIGHT = 260f;
 
     // On a desktop the tablet layout draws a canvas unit as half a pixel: these keep every text at 15 px or more.
-    public const float TYPE_TITLE = Theme.TYPE_TITLE;
-    public const float TYPE_TEXT = 32f;
-    public const float TYPE_HEADER = Theme.TYPE_HEADER;
 
     public const int SIDE = 48;
 
@@ -50,7 +49,7 @@ public static class ContentPanelTemplates
     {
         Register();
         ListPanel<NewsPanelController, NewsApiItems>(panels, "NewsPanel", "ui.panel.news.title", NEWS_CARD, TEXT_CARD_HEIGHT);
-        ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, TEXT_CARD_HEIGHT);
+        ListPanel<EventsPanelController, EventsApiItems>(panels, "EventsPanel", "ui.panel.events.title", EVENT_CARD, EVENT_CARD_HEIGHT);
         ListPanel<QuorlaPillsPanelController, QuorlaPillsApiItems>(panels, "QuorlaPillsPanel", "ui.panel.quorlapills.title", PILL_CARD, PILL_CARD_HEIGHT);
         ListPanel<HikesPanelController, HikesApiItems>(panels, "HikesPanel", "ui.panel.hikes.title", HIKE_CARD, HIKE_CARD_HEIGHT);
         MenuPanelTemplates.BuildHappenings(panels);
@@ -94,23 +93,23 @@ public static class ContentPanelTemplates
         Node spinner = UiFactory.Rect("LoadingSpinner", statuses.Node).Node;
         UiKit.Column(spinner, RectOffset.Zero, Theme.SPACING, TextAnchor.UpperCenter).ChildForceExpandWidth = false;
         UiKit.Sized(UiKit.Icon("Icon", spinner, HudTemplate.SPRITES + "ic_spinner", 72, Theme.ACCENT).Node, 72, 72);
-        UiKit.Localized("Text", spinner, "ui.panel.status.loading", TYPE_TEXT, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
+        UiKit.Localized("Text", spinner, "ui.panel.status.loading", Theme.Type.Lead, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
 
         Node error = UiFactory.Rect("Error", statuses.Node).Node;
         UiKit.Column(error, RectOffset.Zero, 2 * Theme.SPACING, TextAnchor.UpperCenter).ChildForceExpandWidth = false;
-        UiKit.Localized("Text", error, "ui.panel.status.error", TYPE_TITLE, Theme.TEXT, alignment: TextAnchor.MiddleCenter);
+        UiKit.Localized("Text", error, "ui.panel.status.error", Theme.Type.Title, Theme.TEXT, alignment: TextAnchor.MiddleCenter);
         Image reload = UiFactory.Image("Reload", error, Theme.ACCENT);
         reload.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Sized(reload.Node, 320, Theme.TOUCH_TARGET);
         Button reloadButton = reload.Node.AddBehaviour<Button>();
         reloadButton.Colors = UiKit.BUTTON_COLORS;
-        UiKit.Localized("Text", reload.Node, "ui.panel.status.reload", TYPE_TEXT, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        UiKit.Localized("Text", reload.Node, "ui.panel.status.reload", Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
         error.SetActive(false);
 
         Image warning = UiFactory.Image("Warning", statuses.Node, Theme.ACCENT_TINT);
         warning.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Column(warning.Node, new RectOffset(24, 24, 16, 16));
-        UiKit.Localized("Text", warning.Node, "ui.panel.status.outdated", TYPE_TEXT, Theme.ACCENT_DARK, alignment: TextAnchor.MiddleCenter);
+        UiKit.Localized("Text", warning.Node, "ui.panel.status.outdated", Theme.Type.Lead, Theme.ACCENT_DARK, alignment: TextAnchor.MiddleCenter);
         warning.Node.SetActive(false);
 
         RectTransform items = UiFactory.Rect("Items", root.Node);
@@ -151,7 +150,7 @@ public static class ContentPanelTemplates
         RectTransform.Of(back.Node).Pivot = new Vector2(0, 0.5f);
         if (titleKey is not null)
         {
-            Text title = UiKit.Localized("Title", header.Node, titleKey, TYPE_HEADER, Theme.TEXT, bold: true);
+            Text title = UiKit.Localized("Title", header.Node, titleKey, Theme.Type.Header, Theme.TEXT, bold: true);
             title.RectTransform.Stretch(136, 0, 480, 0);
         }
         return back;
@@ -166,7 +165,7 @@ public static class ContentPanelTemplates
         link.RectTransform.Pivot = new Vector2(1, 0.5f);
         Button button = link.Node.AddBehaviour<Button>();
         button.Colors = UiKit.ROW_COLORS;
-        UiKit.Localized("Text", link.Node, key, TYPE_TEXT, Theme.ACCENT, bold: true, TextAnchor.MiddleRight).RectTransform.Stretch(16, 0, 16, 0);
+        UiKit.Localized("Text", link.Node, key, Theme.Type.Lead, Theme.ACCENT, bold: true, TextAnchor.MiddleRight).RectTransform.Stretch(16, 0, 16, 0);
         return button;
     }
 
@@ -216,12 +215,12 @@ public static class ContentPanelTemplates
         Node card = CardRoot(name);
         CardImage(card);
         Node texts = CardTexts(card);
-        Text title = CardLine("Title", texts, 0, TYPE_TITLE, Theme.TEXT, bold: true);
-        title.RectTransform.SizeDelta = new Vector2(0, 2 * (TYPE_TITLE + 8));
-        CardLine("Date", texts, 2 * (TYPE_TITLE + 8) + 8, TYPE_TEXT, Theme.ACCENT_DARK);
+        Text title = CardLine("Title", texts, 0, Theme.Type.Title, Theme.TEXT, bold: true);
+        title.RectTransform.SizeDelta = new Vector2(0, 2 * (Theme.Type.Title + 8));
+        CardLine("Date", texts, 2 * (Theme.Type.Title + 8) + 8, Theme.Type.Lead, Theme.ACCENT_DARK);
         if (location)
         {
-            CardLine("Location", texts, 2 * (TYPE_TITLE + 8) + TYPE_TEXT + 24, TYPE_TEXT, Theme.TEXT_SECONDARY);
+            CardLine("Location", texts, 2 * (Theme.Type.Title + 8) + Theme.Type.Lead + 24, Theme.Type.Lead, Theme.TEXT_SECONDARY);
         }
         return card;
     }
@@ -235,10 +234,10 @@ public static class ContentPanelTemplates
         shadow.Node.AddBehaviour<RectMask>();
         RawImage image = UiFactory.Rect("Image", shadow.Node).Stretch().Node.AddBehaviour<RawImage>();
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-        Image band = UiFactory.Image("TitleBackground", shadow.Node, new Color(0f, 0f, 0f, 0.55f));
+        Image band = UiFactory.Image("TitleBackground", shadow.Node, Theme.SCRIM);
         band.RectTransform.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 96));
         band.RaycastTarget = false;
-        Text title = UiKit.Label("Title", band.Node, "", TYPE_TEXT, Theme.TEXT_ON_DARK, bold: true);
+        Text title = UiKit.Label("Title", band.Node, "", Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true);
         title.RectTransform.Stretch(24, 0, 24, 0);
         title.SupportRichText = false;
         title.VerticalOverflow = VerticalWrapMode.Truncate;
@@ -250,17 +249,17 @@ public static class ContentPanelTemplates
         Node card = CardRoot("HikeCard");
         CardImage(card);
         Node texts = CardTexts(card);
-        CardLine("Title", texts, 0, TYPE_TITLE, Theme.TEXT, bold: true);
-        CardLine("Subtitle", texts, TYPE_TITLE + 16, TYPE_TEXT, Theme.TEXT_SECONDARY);
+        CardLine("Title", texts, 0, Theme.Type.Title, Theme.TEXT, bold: true);
+        CardLine("Subtitle", texts, Theme.Type.Title + 16, Theme.Type.Lead, Theme.TEXT_SECONDARY);
         // The figures' row: difficulty, length, time and season.
         Node difficulty = UiFactory.Rect("Difficulty", texts).Node;
-        UiKit.Pin(RectTransform.Of(difficulty), new Vector2(0, 1), new Vector2(0, -(TYPE_TITLE + TYPE_TEXT + 52)), new Vector2(56, 56));
+        UiKit.Pin(RectTransform.Of(difficulty), new Vector2(0, 1), new Vector2(0, -(Theme.Type.Title + Theme.Type.Lead + 52)), new Vector2(56, 56));
         RectTransform.Of(difficulty).Pivot = new Vector2(0, 1);
         UiKit.Icon("Icon", difficulty, "", 56).RectTransform.Stretch();
         Figure(texts, "Length", 88);
         Figure(texts, "Duration", 340);
         Node season = UiFactory.Rect("Season", texts).Node;
-        UiKit.Pin(RectTransform.Of(season), new Vector2(1, 1), new Vector2(0, -(TYPE_TITLE + TYPE_TEXT + 52)), new Vector2(56, 56));
+        UiKit.Pin(RectTransform.Of(season), new Vector2(1, 1), new Vector2(0, -(Theme.Type.Title + Theme.Type.Lead + 52)), new Vector2(56, 56));
         RectTransform.Of(season).Pivot = new Vector2(1, 1);
         UiKit.Icon("SeasonSummer", season, SEASON_SUMMER_ICON, 56).RectTransform.Stretch();
         UiKit.Icon("SeasonSummerWinter", season, SEASON_SUMMER_WINTER_ICON, 56).RectTransform.Stretch();
@@ -269,8 +268,8 @@ public static class ContentPanelTemplates
 
     private static void Figure(Node texts, string name, float left)
     {
-        Text text = UiKit.Label(name, texts, "", TYPE_TEXT, Theme.TEXT, bold: true);
-        UiKit.Pin(text.RectTransform, new Vector2(0, 1), new Vector2(left, -(TYPE_TITLE + TYPE_TEXT + 52)), new Vector2(240, 56));
+        Text text = UiKit.Label(name, texts, "", Theme.Type.Lead, Theme.TEXT, bold: true);
+        UiKit.Pin(text.RectTransform, new Vector2(0, 1), new Vector2(left, -(Theme.Type.Title + Theme.Type.Lead + 52)), new Vector2(240, 56));
         text.RectTransform.Pivot = new Vector2(0, 1);
         text.SupportRichText = false;
     }
@@ -316,7 +315,7 @@ public static class ContentPanelTemplates
     {
         Node row = UiFactory.Rect(name, parent).Node;
         UiKit.Column(row, RectOffset.Zero);
-        Paragraph("Text", row, TYPE_TEXT, Theme.ACCENT_DARK, bold: true).SupportRichText = false;
+        Paragraph("Text", row, Theme.Type.Lead, Theme.ACCENT_DARK, bold: true).SupportRichText = false;
     }
 
     private static void WebReference(Node parent)
@@ -325,7 +324,7 @@ public static class ContentPanelTemplates
         link.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Sized(link.Node, preferredHeight: Theme.TOUCH_TARGET);
         link.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-        Text text = UiKit.Label("Text", link.Node, "", TYPE_TEXT, Theme.ACCENT_DARK, bold: true);
+        Text text = UiKit.Label("Text", link.Node, "", Theme.Type.Lead, Theme.ACCENT_DARK, bold: true);
         text.RectTransform.Stretch(28, 0, 28, 0);
         text.SupportRichText = false;
     }
@@ -334,19 +333,19 @@ public static class ContentPanelTemplates
     {
         DetailRoot(panels, name, out Node content, out TPanel _);
         Node title = Block("Title", content);
-        Paragraph("Text", title, TYPE_HEADER, Theme.TEXT, bold: true).SupportRichText = false;
+        Paragraph("Text", title, Theme.Type.Header, Theme.TEXT, bold: true).SupportRichText = false;
         Node info = Block("InfoLine", content, 4);
         InfoRow("FromTo", info);
         InfoRow("Place", info);
         Node body = Block("Body", content, 3 * Theme.SPACING);
-        Paragraph("Text", body, TYPE_TEXT, Theme.TEXT);
+        Paragraph("Text", body, Theme.Type.Lead, Theme.TEXT);
         if (pill)
         {
             Image video = UiFactory.Image("YTVideo", body, Theme.ACCENT);
             video.CornerRadius = Theme.RADIUS_BUTTON;
             UiKit.Sized(video.Node, preferredHeight: Theme.TOUCH_TARGET);
             video.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-            Text videoTitle = UiKit.Label("Title", video.Node, "", TYPE_TEXT, Theme.TEXT_ON_DARK, bold: true);
+            Text videoTitle = UiKit.Label("Title", video.Node, "", Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true);
             videoTitle.RectTransform.Stretch(28, 0, 28, 0);
             videoTitle.SupportRichText = false;
             Node gallery = UiFactory.Rect("Gallery", body).Node;
@@ -360,20 +359,20 @@ public static class ContentPanelTemplates
     {
         DetailRoot(panels, "HikeDetailPanel", out Node content, out HikeDetailPanelController _);
         Node title = Block("Title", content, 4);
-        Paragraph("Main", title, TYPE_HEADER, Theme.TEXT, bold: true).SupportRichText = false;
-        Paragraph("Subtitle", title, TYPE_TEXT, Theme.TEXT_SECONDARY).SupportRichText = false;
+        Paragraph("Main", title, Theme.Type.Header, Theme.TEXT, bold: true).SupportRichText = false;
+        Paragraph("Subtitle", title, Theme.Type.Lead, Theme.TEXT_SECONDARY).SupportRichText = false;
 
         Node line1 = Block("InfoLine1", content);
         Node difficulty = UiFactory.Rect("Difficulty", line1).Node;
         UiKit.Row(difficulty, RectOffset.Zero, 2 * Theme.SPACING).ChildForceExpandHeight = false;
         UiKit.Sized(difficulty, preferredHeight: 64);
         UiKit.Sized(UiKit.Icon("Icon", difficulty, "", 56).Node, 56, 56);
-        UiKit.Sized(UiKit.Label("Text", difficulty, "", TYPE_TEXT, Theme.TEXT, bold: true).Node, preferredWidth: 420);
+        UiKit.Sized(UiKit.Label("Text", difficulty, "", Theme.Type.Lead, Theme.TEXT, bold: true).Node, preferredWidth: 420);
         Node season = UiFactory.Rect("Season", difficulty).Node;
         UiKit.Sized(season, 56, 56);
         UiKit.Icon("SeasonSummer", season, SEASON_SUMMER_ICON, 56).RectTransform.Stretch();
         UiKit.Icon("SeasonSummerWinter", season, SEASON_SUMMER_WINTER_ICON, 56).RectTransform.Stretch();
-        UiKit.Sized(UiKit.Label("SeasonText", difficulty, "", TYPE_TEXT, Theme.TEXT_SECONDARY).Node, flexibleWidth: 1);
+        UiKit.Sized(UiKit.Label("SeasonText", difficulty, "", Theme.Type.Lead, Theme.TEXT_SECONDARY).Node, flexibleWidth: 1);
 
         Node line2 = UiFactory.Rect("InfoLine2", content).Node;
         UiKit.Row(line2, new RectOffset(SIDE, SIDE, 0, 0), 4 * Theme.SPACING).ChildForceExpandHeight = true;
@@ -383,7 +382,7 @@ public static class ContentPanelTemplates
             Image box = UiFactory.Image(figure, line2, Theme.CARD);
             box.CornerRadius = Theme.RADIUS_BUTTON;
             UiKit.Sized(box.Node, flexibleWidth: 1);
-            Text text = UiKit.Label("Text", box.Node, "", TYPE_TITLE, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
+            Text text = UiKit.Label("Text", box.Node, "", Theme.Type.Title, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
             text.RectTransform.Stretch();
             text.SupportRichText = false;
         }
@@ -394,11 +393,11 @@ public static class ContentPanelTemplates
         UiKit.Sized(pictures, preferredHeight: GALLERY_HEIGHT);
 
         Node description = Block("Description", content, 3 * Theme.SPACING);
-        Paragraph("Text", description, TYPE_TEXT, Theme.TEXT);
+        Paragraph("Text", description, Theme.Type.Lead, Theme.TEXT);
         WebReference(description);
 
         Node around = Block("Around", content, 2 * Theme.SPACING);
-        UiKit.Localized("Title", around, "ui.panel.hikes.detail.section.trails.title", TYPE_TITLE, Theme.TEXT, bold: true);
+        UiKit.Localized("Title", around, "ui.panel.hikes.detail.section.trails.title", Theme.Type.Title, Theme.TEXT, bold: true);
         Node rows = UiFactory.Rect("Rows", around).Node;
         UiKit.Column(rows, RectOffset.Zero, 2 * Theme.SPACING);
     }

@@ -14,15 +14,13 @@ public static class ElevationProfileTemplate
     /// <summary>Room for the altitude labels on the left and the distance labels below the plot.</summary>
     public static readonly RectOffset PLOT_INSETS = new(136, 32, 20, 52);
 
-    private static readonly Color GRID = new(0f, 0f, 0f, 0.08f);
-
     /// <summary>Fills the profile section's slot: the chart, and a note for a trail without one.</summary>
     public static ElevationProfile Build(Node slot)
     {
         RectTransform box = UiFactory.Rect("Box", slot);
         UiKit.Column(box.Node, new RectOffset(0, 16, 8, 0));
         BuildChart(box.Node);
-        Text unavailable = UiKit.Localized("Unavailable", slot, "ui.infopanel.profile.unavailable", SectionTemplates.CAPTION, Theme.TEXT_SECONDARY);
+        Text unavailable = UiKit.Localized("Unavailable", slot, "ui.infopanel.profile.unavailable", Theme.Type.Caption, Theme.TEXT_SECONDARY);
         unavailable.HorizontalOverflow = HorizontalWrapMode.Wrap;
         UiKit.Sized(unavailable.Node, preferredHeight: 48);
         unavailable.Node.SetActive(false);
@@ -51,8 +49,8 @@ public static class ElevationProfileTemplate
     {
         RectTransform chart = UiFactory.Rect("Chart", parent);
         UiKit.Sized(chart.Node, preferredHeight: HEIGHT);
-        Plot(Line(chart.Node, "yLines", GRID, 2f, segments: true));
-        Plot(Line(chart.Node, "xLines", GRID, 2f, segments: true));
+        Plot(Line(chart.Node, "yLines", Theme.GRID, 2f, segments: true));
+        Plot(Line(chart.Node, "xLines", Theme.GRID, 2f, segments: true));
         Plot(Line(chart.Node, "Axes", Theme.TEXT_DISABLED, 2f, segments: false));
         Plot(Line(chart.Node, "Curve", Theme.ACCENT, 4f, segments: false));
 
@@ -74,17 +72,17 @@ public static class ElevationProfileTemplate
         UiKit.Row(readout.Node, new RectOffset(16, 16, 8, 8));
         readout.Node.AddBehaviour<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         readout.Node.GetBehaviour<ContentSizeFitter>()!.VerticalFit = FitMode.PreferredSize;
-        UiKit.Label("Text", readout.Node, "", SectionTemplates.CAPTION, Theme.TEXT, bold: true);
+        UiKit.Label("Text", readout.Node, "", Theme.Type.Caption, Theme.TEXT, bold: true);
         return chart.Node.AddBehaviour<ElevationProfileChart>();
     }
 
     /// <summary>One axis label under <paramref name="parent"/>, its <paramref name="anchor"/> side at the parent's bottom-left.</summary>
     public static Text AxisLabel(Node parent, string value, TextAnchor anchor)
     {
-        Text label = UiKit.Label("Label", parent, value, SectionTemplates.CAPTION, Theme.TEXT_SECONDARY, alignment: anchor);
+        Text label = UiKit.Label("Label", parent, value, Theme.Type.Caption, Theme.TEXT_SECONDARY, alignment: anchor);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Vector2 pivot = anchor == TextAnchor.UpperCenter ? new Vector2(0.5f, 1) : new Vector2(1, 0.5f);
-        label.RectTransform.Place(Vector2.Zero, Vector2.Zero, pivot, Vector2.Zero, new Vector2(160, Theme.TYPE_CAPTION + 8));
+        label.RectTransform.Place(Vector2.Zero, Vector2.Zero, pivot, Vector2.Zero, new Vector2(160, Theme.LineHeight(Theme.Type.Caption)));
         return label;
     }
 

@@ -19,12 +19,10 @@ public static class GalleryTemplates
 
     private const float SIDE_BUTTON = 72f;
 
-    private static readonly Color VEIL = new(0.07f, 0.08f, 0.07f, 0.96f);
-
     /// <summary>The viewer: a dark full-screen page view with the attribution along the bottom and the close button at the top right.</summary>
     public static Node BuildViewer(Node panels)
     {
-        Image root = UiFactory.Image(VIEWER, panels, VEIL);
+        Image root = UiFactory.Image(VIEWER, panels, Theme.VIEWER_BACKGROUND);
         root.RectTransform.Stretch();
         root.Node.AddBehaviour<CanvasGroup>();
         RectTransform view = UiFactory.Stretched("ScrollSnap", root.Node);
@@ -37,18 +35,18 @@ public static class GalleryTemplates
         scroll.Vertical = false;
         GalleryHorizontalScrollSnap snap = view.Node.AddBehaviour<GalleryHorizontalScrollSnap>();
 
-        Image attribution = UiFactory.Image("Attribution", root.Node, new Color(0f, 0f, 0f, 0.55f));
+        Image attribution = UiFactory.Image("Attribution", root.Node, Theme.SCRIM);
         attribution.RaycastTarget = false;
         attribution.Node.AddBehaviour<CanvasGroup>();
         attribution.RectTransform.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 0));
         UiKit.Column(attribution.Node, new RectOffset(96, 96, 24, 32), Theme.SPACING, TextAnchor.LowerLeft);
         attribution.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        Text title = UiKit.Label("Title", attribution.Node, "", Theme.TYPE_TITLE, Theme.TEXT_ON_DARK, bold: true);
+        Text title = UiKit.Label("Title", attribution.Node, "", Theme.Type.Title, Theme.TEXT_ON_DARK, bold: true);
         title.SupportRichText = false;
         Image author = UiFactory.Image("Author", attribution.Node, Color.Clear);
         author.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         UiKit.Row(author.Node, RectOffset.Zero);
-        UiKit.Label("Name", author.Node, "", SectionTemplates.TEXT, Theme.TEXT_ON_DARK);
+        UiKit.Label("Name", author.Node, "", Theme.Type.Body, Theme.TEXT_ON_DARK);
 
         Button close = UiKit.CircleButton("ButtonClose", root.Node, HudTemplate.SPRITES + "ic_close");
         RectTransform closeRect = RectTransform.Of(close.Node);
@@ -72,7 +70,7 @@ public static class GalleryTemplates
         UiKit.Pin(rect, anchor, new Vector2(anchor.X == 0 ? 12 + SIDE_BUTTON / 2 : -12 - SIDE_BUTTON / 2, 0), new Vector2(SIDE_BUTTON, SIDE_BUTTON));
         rect.Pivot = new Vector2(0.5f, 0.5f);
         button.Node.Find("Icon")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        button.Node.GetBehaviour<Image>()!.Color = new Color(1f, 1f, 1f, 0.85f);
+        button.Node.GetBehaviour<Image>()!.Color = Theme.BUTTON_ON_PICTURE;
     }
 
     /// <summary>One page of the viewer: "Displayable" centred in the page, holding the picture "Image" (and its placeholder).</summary>
@@ -82,7 +80,7 @@ public static class GalleryTemplates
         Image displayable = UiFactory.Image("Displayable", page.Node, Color.Clear);
         displayable.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
         displayable.Node.AddBehaviour<EventTrigger>();
-        Picture(displayable.Node, SectionTemplates.TEXT);
+        Picture(displayable.Node, Theme.Type.Body);
         return page.Node;
     }
 
@@ -91,7 +89,7 @@ public static class GalleryTemplates
     {
         RectTransform root = UiFactory.Rect("Thumbnail");
         UiKit.Sized(root.Node, preferredWidth: STRIP_HEIGHT * 4 / 3, preferredHeight: STRIP_HEIGHT);
-        RawImage image = Picture(root.Node, SectionTemplates.CAPTION);
+        RawImage image = Picture(root.Node, Theme.Type.Caption);
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
         return root.Node;
     }

@@ -49,7 +49,7 @@ public static class GuiTemplates
         hud.Find(HudTemplate.MAIN_MENU_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => menu.Show());
         hud.Find(HudTemplate.SEARCH_PATH)!.GetBehaviour<Button>()!.OnClick.AddListener(() => search.Show());
 
-        Image overlay = UiFactory.Image(MODAL, gui, Colors.OVERLAY_DARK);
+        Image overlay = UiFactory.Image(MODAL, gui, Theme.OVERLAY);
         overlay.RectTransform.Stretch();
         overlay.Node.AddBehaviour<ModalController>();
 

@@ -16,8 +16,6 @@ public static class HikingListTemplate
     public const string NAME = "HikingListPanel";
 
     public const float HEADER_HEIGHT = 168f;
-    public const float TITLE_TYPE = 36f;
-    public const float INFO_TYPE = 30f;
     public const float ICON_SIZE = 64f;
 
     /// <summary>Registers the card's template (again on every call: tests build fresh scenes).</summary>
@@ -42,7 +40,7 @@ public static class HikingListTemplate
         UiKit.Row(header.Node, new RectOffset(60, 40, 40, 24), 3 * Theme.SPACING, TextAnchor.MiddleLeft);
         Image icon = UiKit.Icon("Icon", header.Node, MainMenuTemplate.ICONS + "ic_favorites", Theme.ICON, Theme.ACCENT);
         UiKit.Sized(icon.Node, Theme.ICON, Theme.ICON);
-        Text title = UiKit.Localized("Title", header.Node, "ui.panel.favorites.title", Theme.TYPE_HEADER, Theme.TEXT, bold: true);
+        Text title = UiKit.Localized("Title", header.Node, "ui.panel.favorites.title", Theme.Type.Header, Theme.TEXT, bold: true);
         UiKit.Sized(title.Node, flexibleWidth: 1);
         Button close = UiKit.CircleButton("Close", header.Node, HudTemplate.SPRITES + "ic_close");
         UiKit.Sized(close.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
@@ -71,8 +69,8 @@ public static class HikingListTemplate
         column.ChildForceExpandWidth = true;
         Image bookmark = UiKit.Icon("Icon", empty.Node, InfoPanelTemplate.SPRITES + "ic_bookmark--off", 96, Theme.TEXT_DISABLED);
         UiKit.Sized(bookmark.Node, 96, 96);
-        UiKit.Localized("Title", empty.Node, "ui.panel.favorites.empty.title", TITLE_TYPE, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
-        Text message = UiKit.Localized("Message", empty.Node, "ui.panel.favorites.empty.message", INFO_TYPE, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
+        UiKit.Localized("Title", empty.Node, "ui.panel.favorites.empty.title", Theme.Type.Title, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
+        Text message = UiKit.Localized("Message", empty.Node, "ui.panel.favorites.empty.message", Theme.Type.Body, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
         message.HorizontalOverflow = HorizontalWrapMode.Wrap;
         empty.Node.SetActive(false);
 
@@ -88,7 +86,7 @@ public static class HikingListTemplate
         more.CornerRadius = Theme.TOUCH_TARGET / 2;
         UiKit.Sized(more.Node, Theme.TOUCH_TARGET, Theme.TOUCH_TARGET);
         more.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
-        Text dots = UiKit.Label("Text", more.Node, "•••", TITLE_TYPE, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
+        Text dots = UiKit.Label("Text", more.Node, "•••", Theme.Type.Title, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
         dots.RectTransform.Stretch();
         return card.Node;
     }
@@ -106,9 +104,9 @@ public static class HikingListTemplate
         RectTransform texts = UiFactory.Rect("Texts", card.Node);
         UiKit.Sized(texts.Node, flexibleWidth: 1);
         UiKit.Column(texts.Node, RectOffset.Zero, 2, TextAnchor.MiddleLeft);
-        Text title = UiKit.Label("Title", texts.Node, "", TITLE_TYPE, Theme.TEXT, bold: true);
+        Text title = UiKit.Label("Title", texts.Node, "", Theme.Type.Title, Theme.TEXT, bold: true);
         title.VerticalOverflow = VerticalWrapMode.Truncate;
-        Text info = UiKit.Label("Info", texts.Node, "", INFO_TYPE, Theme.TEXT_SECONDARY);
+        Text info = UiKit.Label("Info", texts.Node, "", Theme.Type.Body, Theme.TEXT_SECONDARY);
         info.VerticalOverflow = VerticalWrapMode.Truncate;
         return card;
     }

@@ -23,19 +23,14 @@ public static class InfoPanelTemplate
     public const float TOGGLE_SIZE = Theme.TOUCH_TARGET;
     public const float TOP_HEIGHT = 56f;
     public const float ROW_HEIGHT = 128f;
-    public const float TITLE_TYPE = Theme.TYPE_HEADER;
-    public const float PATH_TITLE_TYPE = 36f;
-    public const float INFO_ITEM_TYPE = 34f;
-    public const float NOTE_TYPE = 30f;
     public const float INFO_ITEM_ICON = 40f;
     public const float INFO_ITEM_HEIGHT = 60f;
     public const float ACTION_HEIGHT = 80f;
-    public const float ACTION_TYPE = 32f;
 
     public const string SPRITES = "Sprites/Gui/Panels/InfoPanel/";
 
     /// <summary>The colour of the winter-closure notice: a warm warning that reads on white.</summary>
-    public static readonly Color WARNING = Color.FromHex("#B5532A");
+    public static readonly Color WARNING = Theme.WARNING;
 
     /// <summary>Registers the templates of a section title and an info line item (again on every call: tests build fresh scenes).</summary>
     public static void Register()
@@ -96,7 +91,7 @@ public static class InfoPanelTemplate
         // A point's (or named path's) title in up to two lines.
         RectTransform point = UiFactory.Rect("ContentPoint", row.Node);
         UiKit.Sized(point.Node, flexibleWidth: 1, preferredHeight: ROW_HEIGHT);
-        Text title = UiKit.Label("Title", point.Node, "", TITLE_TYPE, Theme.TEXT, bold: true);
+        Text title = UiKit.Label("Title", point.Node, "", Theme.Type.Header, Theme.TEXT, bold: true);
         title.RectTransform.Stretch();
         title.VerticalOverflow = VerticalWrapMode.Truncate;
         title.LineSpacing = 1.05f;
@@ -129,7 +124,7 @@ public static class InfoPanelTemplate
         UiKit.Sized(down.Node, 32, 30);
         down.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
-        Text notification = UiKit.Localized("Notification", header.Node, "ui.infopanel.header.notification.winterclosure", NOTE_TYPE, WARNING);
+        Text notification = UiKit.Localized("Notification", header.Node, "ui.infopanel.header.notification.winterclosure", Theme.Type.Body, WARNING);
         notification.HorizontalOverflow = HorizontalWrapMode.Wrap;
         header.Node.AddBehaviour<Panels.Header>();
     }
@@ -140,7 +135,7 @@ public static class InfoPanelTemplate
         ground.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         UiKit.Sized(ground.Node, preferredHeight: 46, flexibleWidth: 1);
         Text text = ground.Node.AddBehaviour<Text>();
-        text.FontSize = PATH_TITLE_TYPE;
+        text.FontSize = Theme.Type.Title;
         text.Color = Theme.TEXT;
         text.Bold = true;
         text.Alignment = TextAnchor.MiddleLeft;
@@ -212,7 +207,7 @@ public static class InfoPanelTemplate
         UiKit.Sized(ground.Node, preferredHeight: ACTION_HEIGHT);
         Button button = ground.Node.AddBehaviour<Button>();
         button.Colors = UiKit.BUTTON_COLORS;
-        UiKit.Localized("Text", ground.Node, labelKey, ACTION_TYPE, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Localized("Text", ground.Node, labelKey, Theme.Type.Lead, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
         return button;
     }
 
@@ -220,8 +215,8 @@ public static class InfoPanelTemplate
     {
         RectTransform rect = UiFactory.Rect("SectionTitle");
         UiKit.Column(rect.Node, new RectOffset(32, 32, 16, 0));
-        UiKit.Sized(rect.Node, preferredHeight: TITLE_TYPE + 32);
-        UiKit.Localized("Text", rect.Node, "", TITLE_TYPE, Theme.TEXT, bold: true);
+        UiKit.Sized(rect.Node, preferredHeight: Theme.Type.Header + 32);
+        UiKit.Localized("Text", rect.Node, "", Theme.Type.Header, Theme.TEXT, bold: true);
         return rect.Node;
     }
 
@@ -236,7 +231,7 @@ public static class InfoPanelTemplate
         UiKit.Sized(rect.Node, preferredHeight: INFO_ITEM_HEIGHT);
         Image icon = UiKit.Icon("Icon", rect.Node, "", INFO_ITEM_ICON, Theme.ACCENT);
         UiKit.Sized(icon.Node, INFO_ITEM_ICON, INFO_ITEM_ICON);
-        Text text = UiKit.Label("Text", rect.Node, "", INFO_ITEM_TYPE, Theme.TEXT);
+        Text text = UiKit.Label("Text", rect.Node, "", Theme.Type.Lead, Theme.TEXT);
         text.SupportRichText = true;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return rect.Node;

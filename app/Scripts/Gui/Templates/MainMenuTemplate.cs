@@ -55,7 +55,7 @@ public static class MainMenuTemplate
         root.Node.AddBehaviour<CanvasGroup>();
 
         // The dimmed map beside the card: a tap there closes the menu.
-        Image outside = UiFactory.Image("Outside", root.Node, Colors.OVERLAY_DARK);
+        Image outside = UiFactory.Image("Outside", root.Node, Theme.OVERLAY);
         outside.RectTransform.Stretch(left: CARD_WIDTH);
         outside.Node.AddBehaviour<Button>().Transition = Transition.None;
 
@@ -100,7 +100,7 @@ public static class MainMenuTemplate
         row.ChildForceExpandHeight = false;
         Image mark = UiKit.Icon("Logo", header.Node, LOGO_SPRITE, 72);
         UiKit.Sized(mark.Node, 72, 72);
-        Text name = UiKit.Label("Title", header.Node, APPLICATION_NAME, Theme.TYPE_HEADER, Theme.ACCENT_DARK, bold: true);
+        Text name = UiKit.Label("Title", header.Node, APPLICATION_NAME, Theme.Type.Header, Theme.ACCENT_DARK, bold: true);
         UiKit.Sized(name.Node, flexibleWidth: 1);
         LanguageDropdown(header.Node);
     }
@@ -116,13 +116,13 @@ public static class MainMenuTemplate
         Dropdown dropdown = field.Node.AddBehaviour<Dropdown>();
         dropdown.Colors = UiKit.BUTTON_COLORS;
         dropdown.ItemHeight = 80;
-        dropdown.ItemFontSize = Theme.TYPE_BODY;
+        dropdown.ItemFontSize = Theme.Type.Body;
         dropdown.ItemTextColor = Theme.TEXT;
         dropdown.ChosenItemColor = Theme.ACCENT_TINT;
         Image globe = UiKit.Icon("Globe", field.Node, ICONS + "ic_language", 36);
         UiKit.Pin(globe.RectTransform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(36, 36));
         globe.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        Text caption = UiKit.Label("Label", field.Node, "", Theme.TYPE_BODY, Theme.TEXT, bold: true);
+        Text caption = UiKit.Label("Label", field.Node, "", Theme.Type.Body, Theme.TEXT, bold: true);
         caption.RectTransform.Stretch(left: 68, right: 44);
         dropdown.CaptionText = caption;
         // The chevron points down: the list opens below.
@@ -158,8 +158,8 @@ public static class MainMenuTemplate
         Node texts = UiFactory.Rect("Texts", row.Node).Node;
         UiKit.Column(texts, RectOffset.Zero, 2, TextAnchor.MiddleLeft);
         UiKit.Sized(texts, flexibleWidth: 1);
-        UiKit.Localized("Title", texts, titleKey, Theme.TYPE_BODY, Theme.TEXT);
-        UiKit.Localized("Note", texts, "ui.mainmenu.item.unavailable", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY);
+        UiKit.Localized("Title", texts, titleKey, Theme.Type.Body, Theme.TEXT);
+        UiKit.Localized("Note", texts, "ui.mainmenu.item.unavailable", Theme.Type.Caption, Theme.TEXT_SECONDARY);
 
         if (stickerKey is not null)
         {
@@ -181,7 +181,7 @@ public static class MainMenuTemplate
         pill.CornerRadius = 20;
         pill.RaycastTarget = false;
         UiKit.Sized(pill.Node, 96, 40);
-        Text word = UiKit.Localized("Text", pill.Node, "ui.sticker.new", Theme.TYPE_SMALL, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter);
+        Text word = UiKit.Localized("Text", pill.Node, "ui.sticker.new", Theme.Type.Small, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter);
         word.RectTransform.Stretch();
         pill.Node.AddBehaviour<StickerNew>().StickerKey = key;
     }
@@ -193,7 +193,7 @@ public static class MainMenuTemplate
         column.ChildForceExpandWidth = false;
         Image mark = UiKit.Icon("Mark", logo.Node, LOGO_SPRITE, 64);
         UiKit.Sized(mark.Node, 64, 64);
-        UiKit.Label("Name", logo.Node, APPLICATION_NAME, Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Label("Name", logo.Node, APPLICATION_NAME, Theme.Type.Caption, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
         return logo.Node;
     }
 }

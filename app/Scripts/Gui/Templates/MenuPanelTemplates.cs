@@ -13,12 +13,10 @@ public static class MenuPanelTemplates
     public const string HAPPENINGS = "HappeningsPanel";
 
     public const float LOGO = 128f;
-    public const float NUMBER_TYPE = 72f;
 
-    private const float TEXT = ContentPanelTemplates.TYPE_TEXT;
 
     /// <summary>The emergency's red, as the negative meaning of the modals has it, and its light wash.</summary>
-    public static readonly Color RESCUE = new(0.8f, 0.16f, 0.14f, 1f);
+    public static readonly Color RESCUE = Theme.RESCUE;
 
     public static readonly Color RESCUE_TINT = RESCUE.WithAlpha(0.1f);
 
@@ -29,9 +27,9 @@ public static class MenuPanelTemplates
         Node header = CardColumn("Header", content, TextAnchor.UpperCenter);
         Image logo = UiKit.Icon("Logo", header, MainMenuTemplate.LOGO_SPRITE, LOGO);
         UiKit.Sized(logo.Node, LOGO, LOGO);
-        UiKit.Label("Name", header, MainMenuTemplate.APPLICATION_NAME, Theme.TYPE_HEADER, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
-        UiKit.Localized("Version", header, "ui.panel.about.version", TEXT, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
-        UiKit.Localized("Description", header, "ui.panel.about.description", TEXT, Theme.TEXT, alignment: TextAnchor.MiddleCenter);
+        UiKit.Label("Name", header, MainMenuTemplate.APPLICATION_NAME, Theme.Type.Header, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Localized("Version", header, "ui.panel.about.version", Theme.Type.Lead, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
+        UiKit.Localized("Description", header, "ui.panel.about.description", Theme.Type.Lead, Theme.TEXT, alignment: TextAnchor.MiddleCenter);
 
         Node links = CardColumn("Links", content, TextAnchor.UpperLeft);
         LinkRow(links, LinkSettings.WEBSITE, "ui.panel.about.website");
@@ -44,7 +42,7 @@ public static class MenuPanelTemplates
     {
         Node root = Panel(EMERGENCY, panels, out Node content);
         Node number = CardColumn("Number", content, TextAnchor.UpperCenter);
-        UiKit.Localized("Title", number, "ui.panel.emergency.number.title", Theme.TYPE_TITLE, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Localized("Title", number, "ui.panel.emergency.number.title", Theme.Type.Title, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
         Image button = UiFactory.Image("Button", number, RESCUE_TINT);
         button.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Sized(button.Node, preferredHeight: 2 * Theme.TOUCH_TARGET);
@@ -53,13 +51,13 @@ public static class MenuPanelTemplates
         row.ChildForceExpandHeight = false;
         Image phone = UiKit.Icon("Icon", button.Node, EmergencyPanelController.PHONE_ICON, 64, RESCUE);
         UiKit.Sized(phone.Node, 64, 64);
-        UiKit.Label("Text", button.Node, "", NUMBER_TYPE, RESCUE, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Label("Text", button.Node, "", Theme.Type.Display, RESCUE, bold: true, TextAnchor.MiddleCenter);
 
         Node app = CardColumn("App", content, TextAnchor.UpperLeft);
         Node panel = UiFactory.Rect("Panel", app).Node;
         UiKit.Column(panel, RectOffset.Zero, 2 * Theme.SPACING);
-        UiKit.Localized("Title", panel, "ui.panel.emergency.app.title", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
-        UiKit.Localized("Description", panel, "ui.panel.emergency.app.description", TEXT, Theme.TEXT_SECONDARY);
+        UiKit.Localized("Title", panel, "ui.panel.emergency.app.title", Theme.Type.Title, Theme.TEXT, bold: true);
+        UiKit.Localized("Description", panel, "ui.panel.emergency.app.description", Theme.Type.Lead, Theme.TEXT_SECONDARY);
         AccentButton(panel, "ButtonView", "ui.panel.emergency.app.button.view");
         return Finish<EmergencyPanelController>(root, "ui.panel.emergency.title");
     }
@@ -71,7 +69,7 @@ public static class MenuPanelTemplates
         Section(content, "NewsTitle", "ui.panel.happenings.news");
         ContentPanelTemplates.BuildList<NewsApiItems>(content, ContentPanelTemplates.NEWS_CARD, ContentPanelTemplates.TEXT_CARD_HEIGHT);
         Section(content, "EventsTitle", "ui.panel.happenings.events");
-        ContentPanelTemplates.BuildList<EventsApiItems>(content, ContentPanelTemplates.EVENT_CARD, ContentPanelTemplates.TEXT_CARD_HEIGHT);
+        ContentPanelTemplates.BuildList<EventsApiItems>(content, ContentPanelTemplates.EVENT_CARD, ContentPanelTemplates.EVENT_CARD_HEIGHT);
         return Finish<HappeningsPanelController>(root, "ui.panel.happenings.title");
     }
 
@@ -102,7 +100,7 @@ public static class MenuPanelTemplates
     }
 
     private static void Section(Node content, string name, string key) =>
-        UiKit.Localized(name, content, key, Theme.TYPE_TITLE, Theme.TEXT, bold: true);
+        UiKit.Localized(name, content, key, Theme.Type.Title, Theme.TEXT, bold: true);
 
     /// <summary>A filled accent button with a centred "Text" label.</summary>
     internal static Button AccentButton(Node parent, string name, string key)
@@ -112,7 +110,7 @@ public static class MenuPanelTemplates
         UiKit.Sized(ground.Node, preferredHeight: Theme.TOUCH_TARGET);
         Button button = ground.Node.AddBehaviour<Button>();
         button.Colors = UiKit.BUTTON_COLORS;
-        UiKit.Localized("Text", ground.Node, key, TEXT, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        UiKit.Localized("Text", ground.Node, key, Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
         return button;
     }
 
@@ -125,9 +123,9 @@ public static class MenuPanelTemplates
         row.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         HorizontalLayoutGroup layout = UiKit.Row(row.Node, new RectOffset(8, 8, 0, 0), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
         layout.ChildForceExpandHeight = false;
-        Text title = UiKit.Localized("Title", row.Node, key, TEXT, Theme.TEXT, bold: true);
+        Text title = UiKit.Localized("Title", row.Node, key, Theme.Type.Lead, Theme.TEXT, bold: true);
         UiKit.Sized(title.Node, flexibleWidth: 1);
-        UiKit.Label("Host", row.Node, "", TEXT, Theme.ACCENT);
+        UiKit.Label("Host", row.Node, "", Theme.Type.Lead, Theme.ACCENT);
         Image chevron = UiKit.Icon("Chevron", row.Node, MainMenuTemplate.ICONS + "ic_chevron", 32);
         UiKit.Sized(chevron.Node, 32, 32);
     }

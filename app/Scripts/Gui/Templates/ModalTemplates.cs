@@ -33,7 +33,7 @@ public static class ModalTemplates
         Node root = ModalRoot("Toast", new RectOffset(40, 40, 36, 28 + BOTTOM_MARGIN), spacing: 20);
         Node message = UiFactory.Rect("Message", root).Node;
         UiKit.Column(message, RectOffset.Zero);
-        Text text = UiKit.Label("Text", message, "", Theme.TYPE_BODY, Theme.TEXT, alignment: TextAnchor.UpperLeft);
+        Text text = UiKit.Label("Text", message, "", Theme.Type.Body, Theme.TEXT, alignment: TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
         Node buttons = UiFactory.Rect("Buttons", root).Node;
         UiKit.Row(buttons, new RectOffset(0, -16, 0, -8), Theme.SPACING, TextAnchor.MiddleRight);
@@ -51,16 +51,16 @@ public static class ModalTemplates
         button.Colors = UiKit.BUTTON_COLORS;
         UiKit.Row(rect.Node, new RectOffset(24, 24, 0, 0), 0, TextAnchor.MiddleCenter);
         UiKit.Sized(rect.Node, preferredHeight: TOAST_BUTTON_HEIGHT);
-        UiKit.Label("Text", rect.Node, "", Theme.TYPE_CAPTION + 2, Theme.ACCENT, bold: true, TextAnchor.MiddleCenter);
+        UiKit.Label("Text", rect.Node, "", Theme.Type.Caption, Theme.ACCENT, bold: true, TextAnchor.MiddleCenter);
         return rect.Node;
     }
 
     private static Node BuildActionSheet()
     {
         Node root = ModalRoot("ActionSheet", new RectOffset(24, 24, 28, 16 + BOTTOM_MARGIN), spacing: 0);
-        Text title = UiKit.Label("Title", root, "", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
+        Text title = UiKit.Label("Title", root, "", Theme.Type.Caption, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleCenter);
         UiKit.Sized(title.Node, preferredHeight: 48);
-        Text message = UiKit.Label("Message", root, "", Theme.TYPE_CAPTION, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
+        Text message = UiKit.Label("Message", root, "", Theme.Type.Caption, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
         message.LineSpacing = 1.15f;
         Node options = UiFactory.Rect("Options", root).Node;
         UiKit.Column(options, new RectOffset(0, 0, 8, 8));
@@ -72,7 +72,7 @@ public static class ModalTemplates
         Button button = cancel.Node.AddBehaviour<Button>();
         button.Colors = UiKit.BUTTON_COLORS;
         UiKit.Sized(cancel.Node, preferredHeight: ROW_HEIGHT);
-        Text text = UiKit.Label("Text", cancel.Node, "", Theme.TYPE_BODY, Theme.ACCENT, bold: true, TextAnchor.MiddleCenter);
+        Text text = UiKit.Label("Text", cancel.Node, "", Theme.Type.Body, Theme.ACCENT, bold: true, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         return root;
     }
@@ -90,7 +90,7 @@ public static class ModalTemplates
         UiKit.Sized(rect.Node, preferredHeight: ROW_HEIGHT);
         Image icon = UiKit.Icon("Icon", rect.Node, "", Theme.ICON_SMALL + 4);
         UiKit.Sized(icon.Node, Theme.ICON_SMALL + 4, Theme.ICON_SMALL + 4);
-        Text title = UiKit.Label("Title", rect.Node, "", Theme.TYPE_BODY, Theme.TEXT);
+        Text title = UiKit.Label("Title", rect.Node, "", Theme.Type.Body, Theme.TEXT);
         UiKit.Sized(title.Node, flexibleWidth: 1);
         return rect.Node;
     }

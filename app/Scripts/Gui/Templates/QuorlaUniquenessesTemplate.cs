@@ -18,7 +18,6 @@ public static class QuorlaUniquenessesTemplate
     public const float PLACE_HEIGHT = 112f;
     public const float LOGO_HEIGHT = 120f;
 
-    private const float TEXT = ContentPanelTemplates.TYPE_TEXT;
 
     /// <summary>Registers the document's templates (again on every call: tests build fresh scenes).</summary>
     public static void Register()
@@ -54,7 +53,7 @@ public static class QuorlaUniquenessesTemplate
         link.Node.AddBehaviour<Button>().Colors = UiKit.ROW_COLORS;
         HorizontalLayoutGroup row = UiKit.Row(link.Node, new RectOffset(8, 8, 0, 0), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
         row.ChildForceExpandHeight = false;
-        Text label = UiKit.Label("Label", link.Node, "", TEXT, Theme.ACCENT, bold: true);
+        Text label = UiKit.Label("Label", link.Node, "", Theme.Type.Lead, Theme.ACCENT, bold: true);
         UiKit.Sized(label.Node, flexibleWidth: 1);
         Image chevron = UiKit.Icon("Chevron", link.Node, MainMenuTemplate.ICONS + "ic_chevron", 32);
         UiKit.Sized(chevron.Node, 32, 32);
@@ -74,7 +73,7 @@ public static class QuorlaUniquenessesTemplate
             UiKit.Column(logo.Node, new RectOffset(16, 16, 12, 12), Theme.SPACING, TextAnchor.MiddleCenter).ChildForceExpandWidth = false;
             Image mark = UiKit.Icon("Mark", logo.Node, MainMenuTemplate.LOGO_SPRITE, 56, i == 1 ? Color.White : Theme.ACCENT_DARK);
             UiKit.Sized(mark.Node, 56, 56);
-            UiKit.Label("Label", logo.Node, "", TEXT - 4, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
+            UiKit.Label("Label", logo.Node, "", Theme.Type.Body, Theme.TEXT_SECONDARY, alignment: TextAnchor.MiddleCenter);
         }
 
         Image header = UiKit.Card("PanelHeader", panel.Node, radius: 0);
@@ -83,7 +82,7 @@ public static class QuorlaUniquenessesTemplate
         back.Node.Name = "BackButton";
         UiKit.Pin(RectTransform.Of(back.Node), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(Theme.TOUCH_TARGET, Theme.TOUCH_TARGET));
         RectTransform.Of(back.Node).Pivot = new Vector2(0, 0.5f);
-        Text title = UiKit.Localized("PanelHeader__Title", header.Node, "ui.panel.quorlauniquenesses.title", ContentPanelTemplates.TYPE_HEADER, Theme.TEXT, bold: true);
+        Text title = UiKit.Localized("PanelHeader__Title", header.Node, "ui.panel.quorlauniquenesses.title", Theme.Type.Header, Theme.TEXT, bold: true);
         title.RectTransform.Stretch(136, 0, 48, 0);
 
         root.Node.AddBehaviour<QuorlaUniquenesses>();

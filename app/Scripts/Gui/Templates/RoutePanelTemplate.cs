@@ -32,10 +32,7 @@ public static class RoutePanelTemplate
     public const float SMALL_BUTTON_HEIGHT = 60f;
     public const float SMALL_BUTTON_WIDTH = 160f;
 
-    /// <summary>The panel's type: a step over the body and caption sizes, so a 1334 × 750 window shows at least 15 px and 13 px.</summary>
-    public const float TEXT = Theme.TYPE_BODY + 4;
 
-    public const float SMALL_TEXT = Theme.TYPE_CAPTION + 6;
 
     private static readonly RectOffset SIDES = new(28, 28, 0, 0);
 
@@ -64,16 +61,16 @@ public static class RoutePanelTemplate
         }
 
         Node picker = Section(content, "Picker", Theme.SPACING);
-        InputField input = UiFactory.InputField("Input", picker, "", fontSize: TEXT);
+        InputField input = UiFactory.InputField("Input", picker, "", fontSize: Theme.Type.Lead);
         UiKit.Sized(input.Node, preferredHeight: ROW_HEIGHT + 8);
         Section(picker, "Results", 0);
         picker.SetActive(false);
 
         Node summary = Section(content, "Summary", Theme.SPACING / 2);
-        UiKit.Label("Totals", summary, "", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
-        UiKit.Label("Climb", summary, "", TEXT, Theme.TEXT);
-        UiKit.Label("Rule", summary, "", SMALL_TEXT, Theme.TEXT_SECONDARY);
-        Text notes = UiKit.Label("Text", Section(content, "Notes", 0), "", SMALL_TEXT, Theme.TEXT);
+        UiKit.Label("Totals", summary, "", Theme.Type.Title, Theme.TEXT, bold: true);
+        UiKit.Label("Climb", summary, "", Theme.Type.Lead, Theme.TEXT);
+        UiKit.Label("Rule", summary, "", Theme.Type.Body, Theme.TEXT_SECONDARY);
+        Text notes = UiKit.Label("Text", Section(content, "Notes", 0), "", Theme.Type.Body, Theme.TEXT);
         notes.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         Node profile = Section(content, "Profile", 0);
@@ -83,8 +80,8 @@ public static class RoutePanelTemplate
         Section(content, "Legs", 0);
 
         Node received = Section(content, "Received", Theme.SPACING / 2);
-        UiKit.Label("Title", received, "", TEXT, RouteLinesColor(), bold: true);
-        UiKit.Label("Text", received, "", SMALL_TEXT, Theme.TEXT_SECONDARY);
+        UiKit.Label("Title", received, "", Theme.Type.Lead, RouteLinesColor(), bold: true);
+        UiKit.Label("Text", received, "", Theme.Type.Body, Theme.TEXT_SECONDARY);
         ElevationProfileTemplate.BuildChart(received);
         Button(received, "ui.route.button.hidetrack");
 
@@ -99,7 +96,7 @@ public static class RoutePanelTemplate
         RectTransform header = UiFactory.Rect("Header", card);
         UiKit.Sized(header.Node, preferredHeight: Theme.TOUCH_TARGET);
         UiKit.Row(header.Node, new RectOffset(28, 20, 0, 0), Theme.SPACING, TextAnchor.MiddleLeft);
-        Text title = UiKit.Localized("Title", header.Node, "ui.route.title", Theme.TYPE_HEADER, Theme.ACCENT_DARK, bold: true);
+        Text title = UiKit.Localized("Title", header.Node, "ui.route.title", Theme.Type.Header, Theme.ACCENT_DARK, bold: true);
         UiKit.Sized(title.Node, flexibleWidth: 1);
         Button close = UiKit.CircleButton("Close", header.Node, HudTemplate.SPRITES + "ic_close", 64);
         UiKit.Sized(close.Node, 64, 64);
@@ -120,11 +117,11 @@ public static class RoutePanelTemplate
         RectTransform row = UiFactory.Rect("Place", parent);
         UiKit.Sized(row.Node, preferredHeight: ROW_HEIGHT);
         UiKit.Row(row.Node, RectOffset.Zero, Theme.SPACING, TextAnchor.MiddleLeft);
-        Text role = UiKit.Localized("Role", row.Node, roleKey, SMALL_TEXT, Theme.TEXT_SECONDARY, bold: true);
+        Text role = UiKit.Localized("Role", row.Node, roleKey, Theme.Type.Body, Theme.TEXT_SECONDARY, bold: true);
         UiKit.Sized(role.Node, preferredWidth: 120);
         Text label = name is null
-            ? UiKit.Localized("Name", row.Node, placeholderKey, TEXT, Theme.TEXT_SECONDARY)
-            : UiKit.Label("Name", row.Node, name, TEXT, Theme.TEXT);
+            ? UiKit.Localized("Name", row.Node, placeholderKey, Theme.Type.Lead, Theme.TEXT_SECONDARY)
+            : UiKit.Label("Name", row.Node, name, Theme.Type.Lead, Theme.TEXT);
         label.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(label.Node, flexibleWidth: 1);
         return row.Node;
@@ -134,7 +131,7 @@ public static class RoutePanelTemplate
     public static Button Button(Node parent, string labelKey)
     {
         Button button = InfoPanelTemplate.ActionButton(parent, labelKey);
-        button.Node.Find("Text")!.GetBehaviour<Text>()!.FontSize = SMALL_TEXT;
+        button.Node.Find("Text")!.GetBehaviour<Text>()!.FontSize = Theme.Type.Body;
         return button;
     }
 
@@ -154,12 +151,12 @@ public static class RoutePanelTemplate
         Button button = row.Node.AddBehaviour<Button>();
         button.Colors = UiKit.ROW_COLORS;
         UiKit.Row(row.Node, new RectOffset(8, 8, 0, 0), Theme.SPACING, TextAnchor.MiddleLeft);
-        Text name = UiKit.Label("Text", row.Node, text, TEXT, Theme.TEXT);
+        Text name = UiKit.Label("Text", row.Node, text, Theme.Type.Lead, Theme.TEXT);
         name.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(name.Node, flexibleWidth: 1);
         if (detail is not null)
         {
-            UiKit.Label("Detail", row.Node, detail, SMALL_TEXT, Theme.TEXT_SECONDARY);
+            UiKit.Label("Detail", row.Node, detail, Theme.Type.Body, Theme.TEXT_SECONDARY);
         }
         return button;
     }
@@ -176,10 +173,10 @@ public static class RoutePanelTemplate
         dot.BorderColor = Theme.DIVIDER;
         dot.RaycastTarget = false;
         UiKit.Sized(dot.Node, 24, 24);
-        Text label = UiKit.Label("Text", row.Node, text, SMALL_TEXT, Theme.TEXT);
+        Text label = UiKit.Label("Text", row.Node, text, Theme.Type.Body, Theme.TEXT);
         label.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(label.Node, flexibleWidth: 1);
-        Text duration = UiKit.Label("Time", row.Node, time, SMALL_TEXT, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleRight);
+        Text duration = UiKit.Label("Time", row.Node, time, Theme.Type.Body, Theme.TEXT_SECONDARY, bold: true, TextAnchor.MiddleRight);
         UiKit.Sized(duration.Node, preferredWidth: 150);
         return row.Node;
     }

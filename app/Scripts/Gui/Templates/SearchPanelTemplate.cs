@@ -28,15 +28,12 @@ public static class SearchPanelTemplate
     public const float TILE_ICON = 56f;
 
     // On a desktop the tablet layout draws a canvas unit as half a pixel: these keep every text at 15 px or more.
-    public const float TYPE_TILE_TITLE = Theme.TYPE_TITLE;
-    public const float TYPE_TILE_INFO = 32f;
-    public const float TYPE_FIELD = Theme.TYPE_TITLE;
 
     /// <summary>The grid's side padding: the tiles' width leaves 120 units of the screen for it.</summary>
     public const int GRID_SIDE_PADDING = 60;
 
     /// <summary>The look of a tile: a slight darkening when pressed, the accent tint while the keyboard is on it.</summary>
-    public static readonly ColorBlock TILE_COLORS = UiKit.BUTTON_COLORS with { SelectedColor = new Color(0.9f, 0.96f, 0.93f) };
+    public static readonly ColorBlock TILE_COLORS = UiKit.BUTTON_COLORS with { SelectedColor = Theme.ACCENT_TINT_OPAQUE };
 
     /// <summary>Registers the tile templates (again on every call: tests build fresh scenes).</summary>
     public static void Register()
@@ -77,7 +74,7 @@ public static class SearchPanelTemplate
         UiKit.Pin(RectTransform.Of(back.Node), new Vector2(0, 1), new Vector2(24, -24), new Vector2(Theme.TOUCH_TARGET, Theme.TOUCH_TARGET));
         RectTransform.Of(back.Node).Pivot = new Vector2(0, 1);
 
-        InputField field = UiFactory.InputField("SearchInput", header.Node, "", fontSize: TYPE_FIELD);
+        InputField field = UiFactory.InputField("SearchInput", header.Node, "", fontSize: Theme.Type.Title);
         RectTransform fieldRect = RectTransform.Of(field.Node);
         fieldRect.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero)
             .WithOffsets(new Vector2(136, -24 - FIELD_HEIGHT), new Vector2(-32, -24));
@@ -96,7 +93,7 @@ public static class SearchPanelTemplate
         Image cross = UiKit.Icon("Icon", clear.Node, HudTemplate.SPRITES + "ic_close", 36, Theme.TEXT_SECONDARY);
         UiKit.Pin(cross.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
 
-        Text info = UiKit.Label("ResultsInfo", header.Node, "", TYPE_TILE_INFO, Theme.TEXT_SECONDARY);
+        Text info = UiKit.Label("ResultsInfo", header.Node, "", Theme.Type.Lead, Theme.TEXT_SECONDARY);
         info.RectTransform.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero)
             .WithOffsets(new Vector2(152, -HEADER_HEIGHT + 16), new Vector2(-40, -HEADER_HEIGHT + 60));
         return back;
@@ -119,7 +116,7 @@ public static class SearchPanelTemplate
 
     private static Text Message(Node results, string name, string key)
     {
-        Text text = UiKit.Localized(name, results, key, TYPE_TILE_TITLE, Theme.TEXT_SECONDARY, alignment: TextAnchor.UpperCenter);
+        Text text = UiKit.Localized(name, results, key, Theme.Type.Title, Theme.TEXT_SECONDARY, alignment: TextAnchor.UpperCenter);
         text.RectTransform.Stretch(80, 0, 80, 72);
         return text;
     }
@@ -149,11 +146,11 @@ public static class SearchPanelTemplate
         Image icon = UiKit.Icon(Result.ICON, tile, "", TILE_ICON);
         UiKit.Pin(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(24 + TILE_ICON / 2, 0), new Vector2(TILE_ICON, TILE_ICON));
         icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        Text title = UiKit.Label(Result.TITLE, tile, "", TYPE_TILE_TITLE, Theme.TEXT_SECONDARY, bold: true, TextAnchor.LowerLeft);
+        Text title = UiKit.Label(Result.TITLE, tile, "", Theme.Type.Title, Theme.TEXT_SECONDARY, bold: true, TextAnchor.LowerLeft);
         title.RectTransform.Stretch(104, TILE_HEIGHT / 2 + 2, 24, 4);
         title.VerticalOverflow = VerticalWrapMode.Overflow;
         title.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        Text info = UiKit.Label(Result.INFO, tile, "", TYPE_TILE_INFO, Theme.TEXT_SECONDARY, alignment: TextAnchor.UpperLeft);
+        Text info = UiKit.Label(Result.INFO, tile, "", Theme.Type.Lead, Theme.TEXT_SECONDARY, alignment: TextAnchor.UpperLeft);
         info.RectTransform.Stretch(104, 4, 24, TILE_HEIGHT / 2 + 2);
         info.HorizontalOverflow = HorizontalWrapMode.Overflow;
         tile.AddBehaviour<Result>();
@@ -166,7 +163,7 @@ public static class SearchPanelTemplate
         Image icon = UiKit.Icon("Icon", tile, HudTemplate.SPRITES + "ic_search", 36, Theme.TEXT_SECONDARY);
         UiKit.Pin(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(36, 36));
         icon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        Text title = UiKit.Label("Title", tile, "", TYPE_TILE_TITLE, Theme.TEXT);
+        Text title = UiKit.Label("Title", tile, "", Theme.Type.Title, Theme.TEXT);
         title.RectTransform.Stretch(104, 0, 24, 0);
         title.SupportRichText = false;
         return tile;
@@ -182,11 +179,11 @@ public static class SearchPanelTemplate
         shadow.Color = Theme.DIVIDER;
         RawImage image = UiFactory.Rect("Image", shadow.Node).Stretch().Node.AddBehaviour<RawImage>();
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-        Image band = UiFactory.Image("TitleBackground", shadow.Node, new Color(0f, 0f, 0f, 0.55f));
+        Image band = UiFactory.Image("TitleBackground", shadow.Node, Theme.SCRIM);
         band.RectTransform.Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 64));
         band.CornerRadius = Theme.RADIUS_CARD;
         band.RaycastTarget = false;
-        Text title = UiKit.Label("Title", band.Node, "", TYPE_TILE_INFO, Theme.TEXT_ON_DARK, bold: true);
+        Text title = UiKit.Label("Title", band.Node, "", Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true);
         title.RectTransform.Stretch(20, 0, 20, 0);
         title.SupportRichText = false;
         title.VerticalOverflow = VerticalWrapMode.Truncate;

@@ -11,18 +11,13 @@ public static class SectionTemplates
 {
     public const float TILE_HEIGHT = 100f;
 
-    /// <summary>Body and caption type of the sections: 15 and 13 pixels in a 1334 × 750 window, where a canvas unit is half a pixel.</summary>
-    public const float TEXT = Theme.TYPE_BODY + 2;
 
-    public const float CAPTION = Theme.TYPE_CAPTION + 4;
 
     /// <summary>The narrowest around tile: a place's name of two words fits on a line.</summary>
     public const float MIN_TILE_WIDTH = 380f;
 
     /// <summary>The around grid's gap between tiles.</summary>
     public const float TILE_SPACING = 16f;
-
-    private static readonly Color TILE_TITLE = new(0.29f, 0.29f, 0.29f, 1f);
 
     /// <summary>Fills the gallery's slot: a horizontal strip "Viewport/Content" on the slot's scroll view.</summary>
     public static Gallery BuildGallery(Node slot)
@@ -48,7 +43,7 @@ public static class SectionTemplates
     {
         RectTransform body = UiFactory.Rect("Body", slot);
         UiKit.Column(body.Node, new RectOffset(32, 32, 0, 8), Theme.SPACING);
-        Text text = UiKit.Label("Text", body.Node, "", TEXT, Theme.TEXT);
+        Text text = UiKit.Label("Text", body.Node, "", Theme.Type.Body, Theme.TEXT);
         text.SupportRichText = true;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.LineSpacing = 1.15f;
@@ -68,7 +63,7 @@ public static class SectionTemplates
         UiKit.Row(ground.Node, RectOffset.Zero, 0, TextAnchor.MiddleLeft);
         Button button = ground.Node.AddBehaviour<Button>();
         button.Colors = UiKit.ROW_COLORS;
-        UiKit.Localized("Text", ground.Node, key, CAPTION, Theme.ACCENT_DARK, bold: true);
+        UiKit.Localized("Text", ground.Node, key, Theme.Type.Caption, Theme.ACCENT_DARK, bold: true);
         return button;
     }
 
@@ -92,7 +87,7 @@ public static class SectionTemplates
         UiKit.Row(card.Node, new RectOffset(16, 16, 0, 0), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
         Image icon = UiKit.Icon("Icon", card.Node, iconPath, 56);
         UiKit.Sized(icon.Node, 56, 56);
-        Text text = UiKit.Label("Title", card.Node, title, CAPTION, TILE_TITLE, bold: true);
+        Text text = UiKit.Label("Title", card.Node, title, Theme.Type.Caption, Theme.GRAY_DARK, bold: true);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.VerticalOverflow = VerticalWrapMode.Truncate;
         UiKit.Sized(text.Node, flexibleWidth: 1);

@@ -16,10 +16,10 @@ public static class SlopeLegendTemplate
     /// <summary>The classes as the terrain shader tints them, from the gentlest.</summary>
     public static readonly (string Range, Color Color)[] CLASSES =
     [
-        ("30–35°", new Color(1f, 0.86f, 0f)),
-        ("35–40°", new Color(1f, 0.55f, 0f)),
-        ("40–45°", new Color(0.90f, 0.08f, 0.08f)),
-        ("> 45°", new Color(0.56f, 0.22f, 0.78f)),
+        ("30–35°", Theme.SLOPE_30),
+        ("35–40°", Theme.SLOPE_35),
+        ("40–45°", Theme.SLOPE_40),
+        ("> 45°", Theme.SLOPE_45),
     ];
 
     private const float SWATCH_WIDTH = 36f;
@@ -35,17 +35,17 @@ public static class SlopeLegendTemplate
         var fitter = card.Node.AddBehaviour<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
-        UiKit.Localized("Title", card.Node, "ui.terrain.legend.title", Theme.TYPE_CAPTION, Theme.TEXT, bold: true);
+        UiKit.Localized("Title", card.Node, "ui.terrain.legend.title", Theme.Type.Caption, Theme.TEXT, bold: true);
         foreach ((string range, Color color) in CLASSES)
         {
             Node row = UiFactory.Rect("Class " + range, card.Node).Node;
             UiKit.Row(row, new RectOffset(0, 0, 0, 0), 2 * Theme.SPACING);
             UiKit.Sized(row, preferredHeight: ROW_HEIGHT);
             Image swatch = UiFactory.Image("Swatch", row, color);
-            swatch.CornerRadius = 6;
+            swatch.CornerRadius = Theme.RADIUS_SMALL;
             swatch.RaycastTarget = false;
             UiKit.Sized(swatch.Node, SWATCH_WIDTH, ROW_HEIGHT * 0.6f);
-            UiKit.Label("Range", row, range, Theme.TYPE_CAPTION, Theme.TEXT);
+            UiKit.Label("Range", row, range, Theme.Type.Caption, Theme.TEXT);
         }
         card.Node.SetActive(false);
         return card.Node;

@@ -27,9 +27,6 @@ public static class TerrainModeTemplates
     private const string CLOSE_ICON = "Sprites/Gui/Hud/ic_close";
     private const float SMALL_BUTTON = 72f;
     // Type on these cards: at the desktop's scale of the canvas, body text of 16 px and captions of 13 px.
-    private const float TYPE_TITLE = Theme.TYPE_TITLE;
-    private const float TYPE_BODY = Theme.TYPE_BODY + 4;
-    private const float TYPE_CAPTION = Theme.TYPE_CAPTION + 4;
 
     /// <summary>Builds the cards below <paramref name="gui"/>, just under the panels, so panels and modals cover them.</summary>
     public static void Build(Node gui)
@@ -56,12 +53,12 @@ public static class TerrainModeTemplates
         Node header = UiFactory.Rect("Header", card.Node).Node;
         UiKit.Row(header, RectOffset.Zero, Theme.SPACING);
         UiKit.Sized(header, preferredHeight: SMALL_BUTTON);
-        controller.Title = UiKit.Label("Title", header, "", TYPE_TITLE, Theme.TEXT, bold: true);
+        controller.Title = UiKit.Label("Title", header, "", Theme.Type.Title, Theme.TEXT, bold: true);
         UiKit.Sized(controller.Title.Node, flexibleWidth: 1);
         CloseButton(header).OnClick.AddListener(controller.OnCloseClick);
 
-        controller.Status = UiKit.Label("Status", card.Node, "", TYPE_CAPTION, Theme.TEXT_SECONDARY);
-        Legend(card.Node, (Color.FromHex("#7FA35B"), LEGEND_VISIBLE_KEY), (Color.FromHex("#3B3F45"), LEGEND_HIDDEN_KEY));
+        controller.Status = UiKit.Label("Status", card.Node, "", Theme.Type.Caption, Theme.TEXT_SECONDARY);
+        Legend(card.Node, (Theme.VIEWSHED_VISIBLE, LEGEND_VISIBLE_KEY), (Theme.VIEWSHED_HIDDEN, LEGEND_HIDDEN_KEY));
         UiKit.Divider("Divider", card.Node);
 
         controller.List = UiKit.VerticalScroll("Body", card.Node, RectOffset.Zero);
@@ -83,8 +80,8 @@ public static class TerrainModeTemplates
         Node texts = UiFactory.Rect("Texts", row.Node).Node;
         UiKit.Column(texts, RectOffset.Zero, 2, TextAnchor.MiddleLeft);
         UiKit.Sized(texts, flexibleWidth: 1);
-        UiKit.Label("Name", texts, name, TYPE_BODY, Theme.TEXT);
-        UiKit.Label("Detail", texts, detail, TYPE_CAPTION, Theme.TEXT_SECONDARY);
+        UiKit.Label("Name", texts, name, Theme.Type.Lead, Theme.TEXT);
+        UiKit.Label("Detail", texts, detail, Theme.Type.Caption, Theme.TEXT_SECONDARY);
         return button;
     }
 
@@ -99,7 +96,7 @@ public static class TerrainModeTemplates
         UiKit.Row(dateRow, RectOffset.Zero, Theme.SPACING);
         UiKit.Sized(dateRow, preferredHeight: SMALL_BUTTON);
         TextButton(dateRow, "DayBack", "<", SMALL_BUTTON).OnClick.AddListener(() => controller.OnDayStep(-1));
-        controller.DateText = UiKit.Label("Day", dateRow, "", TYPE_BODY, Theme.TEXT, bold: true, alignment: TextAnchor.MiddleCenter);
+        controller.DateText = UiKit.Label("Day", dateRow, "", Theme.Type.Lead, Theme.TEXT, bold: true, alignment: TextAnchor.MiddleCenter);
         UiKit.Sized(controller.DateText.Node, flexibleWidth: 1);
         TextButton(dateRow, "DayOn", ">", SMALL_BUTTON).OnClick.AddListener(() => controller.OnDayStep(1));
         Button now = TextButton(dateRow, "Now", "", 150f);
@@ -112,9 +109,9 @@ public static class TerrainModeTemplates
 
         Node footer = UiFactory.Rect("Footer", card.Node).Node;
         UiKit.Row(footer, RectOffset.Zero, 2 * Theme.SPACING);
-        controller.SunText = UiKit.Label("Sun", footer, "", TYPE_CAPTION, Theme.TEXT);
+        controller.SunText = UiKit.Label("Sun", footer, "", Theme.Type.Caption, Theme.TEXT);
         UiKit.Sized(controller.SunText.Node, flexibleWidth: 1);
-        Legend(footer, (Color.FromHex("#E8C55A"), LEGEND_SUN_KEY), (Color.FromHex("#3E4A66"), LEGEND_SHADE_KEY));
+        Legend(footer, (Theme.SUN, LEGEND_SUN_KEY), (Theme.SHADE, LEGEND_SHADE_KEY));
         card.Node.SetActive(false);
         return card.Node;
     }
@@ -162,7 +159,7 @@ public static class TerrainModeTemplates
             swatch.CornerRadius = 4;
             swatch.RaycastTarget = false;
             UiKit.Sized(swatch.Node, 28, 28);
-            Text text = UiKit.Localized("Meaning", legend, key, TYPE_CAPTION, Theme.TEXT_SECONDARY);
+            Text text = UiKit.Localized("Meaning", legend, key, Theme.Type.Caption, Theme.TEXT_SECONDARY);
             UiKit.Sized(text.Node, flexibleWidth: 0);
         }
     }
@@ -183,7 +180,7 @@ public static class TerrainModeTemplates
         UiKit.Sized(ground.Node, width, SMALL_BUTTON);
         Button button = ground.Node.AddBehaviour<Button>();
         button.Colors = UiKit.BUTTON_COLORS;
-        Text text = UiKit.Label("Label", ground.Node, label, TYPE_BODY, Theme.ACCENT_DARK, bold: true, alignment: TextAnchor.MiddleCenter);
+        Text text = UiKit.Label("Label", ground.Node, label, Theme.Type.Lead, Theme.ACCENT_DARK, bold: true, alignment: TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
         return button;
     }

@@ -16,8 +16,8 @@ public static class UiKit
     /// <summary>The press tints of the look's buttons: a slight darkening when pressed, faded when disabled.</summary>
     public static readonly ColorBlock BUTTON_COLORS = new(
         NormalColor: Color.White,
-        HighlightedColor: new Color(0.97f, 0.97f, 0.97f),
-        PressedColor: new Color(0.9f, 0.9f, 0.9f),
+        HighlightedColor: Theme.HIGHLIGHTED,
+        PressedColor: Theme.PRESSED,
         SelectedColor: Color.White,
         DisabledColor: Color.White,
         ColorMultiplier: 1f,
@@ -53,9 +53,9 @@ public static class UiKit
     }
 
     /// <summary>A text in the look's type scale.</summary>
-    public static Text Label(string name, Node parent, string? value, float size = Theme.TYPE_BODY, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
+    public static Text Label(string name, Node parent, string? value, float? size = null, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
-        Text text = UiFactory.Text(name, parent, value ?? "", size, color ?? Theme.TEXT);
+        Text text = UiFactory.Text(name, parent, value ?? "", size ?? Theme.Type.Body, color ?? Theme.TEXT);
         text.Bold = bold;
         text.Alignment = alignment;
         text.RaycastTarget = false;
@@ -63,7 +63,7 @@ public static class UiKit
     }
 
     /// <summary>A text showing the message of <paramref name="key"/> in the current language, refreshed on a language change.</summary>
-    public static Text Localized(string name, Node parent, string key, float size = Theme.TYPE_BODY, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
+    public static Text Localized(string name, Node parent, string key, float? size = null, Color? color = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
         Text text = Label(name, parent, null, size, color, bold, alignment);
         text.Node.AddBehaviour<LocalizedText>().I18NKey = key;

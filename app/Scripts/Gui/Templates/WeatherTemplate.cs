@@ -31,7 +31,7 @@ public static class WeatherTemplate
         RectTransform arrowBox = UiFactory.Rect("ImageArrow", header.Node);
         UiKit.Sized(arrowBox.Node, flexibleWidth: 1, preferredHeight: 48);
         UiKit.Row(arrowBox.Node, RectOffset.Zero, Theme.SPACING, TextAnchor.MiddleRight);
-        Text show = UiKit.Localized("Text", arrowBox.Node, "ui.infopanel.weather.show", SectionTemplates.CAPTION, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleRight);
+        Text show = UiKit.Localized("Text", arrowBox.Node, "ui.infopanel.weather.show", Theme.Type.Caption, Theme.ACCENT_DARK, bold: true, TextAnchor.MiddleRight);
         show.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Image arrow = UiKit.Icon("Arrow", arrowBox.Node, MainMenuTemplate.ICONS + "ic_chevron", 32, Theme.ACCENT_DARK);
         UiKit.Sized(arrow.Node, 32, 32);
@@ -46,12 +46,12 @@ public static class WeatherTemplate
         Image spinner = UiKit.Icon("Icon", loading.Node, HudTemplate.SPRITES + "ic_spinner", 48, Theme.ACCENT);
         UiKit.Sized(spinner.Node, 48, 48);
         spinner.Node.AddBehaviour<WeatherLoadingIconBehaviour>();
-        UiKit.Localized("Text", loading.Node, "ui.infopanel.weather.loading", SectionTemplates.TEXT, Theme.TEXT_SECONDARY);
+        UiKit.Localized("Text", loading.Node, "ui.infopanel.weather.loading", Theme.Type.Body, Theme.TEXT_SECONDARY);
 
         RectTransform error = UiFactory.Rect("Error", body.Node);
         UiKit.Sized(error.Node, preferredHeight: BODY_ROW);
         UiKit.Row(error.Node, new RectOffset(32, 32, 0, 0), 2 * Theme.SPACING, TextAnchor.MiddleLeft);
-        Text message = UiKit.Localized("Text", error.Node, "ui.infopanel.weather.error", SectionTemplates.TEXT, Theme.TEXT);
+        Text message = UiKit.Localized("Text", error.Node, "ui.infopanel.weather.error", Theme.Type.Body, Theme.TEXT);
         UiKit.Sized(message.Node, flexibleWidth: 1);
         Button reload = InfoPanelTemplate.ActionButton(error.Node, "ui.infopanel.weather.reload");
         reload.Node.Name = "Reload";
@@ -73,14 +73,14 @@ public static class WeatherTemplate
 
         RectTransform footer = UiFactory.Rect("Footer", body.Node);
         UiKit.Column(footer.Node, new RectOffset(32, 32, 0, 16));
-        UiKit.Localized("UpdateDate", footer.Node, "ui.infopanel.weather.updated", SectionTemplates.CAPTION, Theme.TEXT_SECONDARY);
+        UiKit.Localized("UpdateDate", footer.Node, "ui.infopanel.weather.updated", Theme.Type.Caption, Theme.TEXT_SECONDARY);
         return slot.AddBehaviour<Weather>();
     }
 
     // One label of the day and night switch, a tappable text.
     private static void SwitchLabel(Node parent, string name, string key)
     {
-        Text label = UiKit.Localized(name, parent, key, SectionTemplates.TEXT, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
+        Text label = UiKit.Localized(name, parent, key, Theme.Type.Body, Theme.TEXT, bold: true, TextAnchor.MiddleCenter);
         label.RaycastTarget = true;
         label.Node.AddBehaviour<Button>().Transition = Transition.None;
         UiKit.Sized(label.Node, preferredWidth: 120, preferredHeight: Theme.TOUCH_TARGET);
@@ -99,14 +99,14 @@ public static class WeatherTemplate
         shadow.RectTransform.Stretch();
         shadow.Node.AddBehaviour<LayoutElement>().IgnoreLayout = true;
 
-        Line(root.Node, "Day", SectionTemplates.CAPTION, Theme.TEXT, bold: true);
+        Line(root.Node, "Day", Theme.Type.Caption, Theme.TEXT, bold: true);
         RectTransform symbolBox = UiFactory.Rect("IconBox", root.Node);
         UiKit.Sized(symbolBox.Node, preferredHeight: SYMBOL);
         Image symbol = UiKit.Icon("Icon", symbolBox.Node, "", SYMBOL);
         UiKit.Pin(symbol.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SYMBOL, SYMBOL));
         symbol.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        Line(root.Node, "Temperature", Theme.TYPE_TITLE, Theme.TEXT, bold: true);
-        Line(root.Node, "MinMaxTemperature", SectionTemplates.CAPTION, Theme.TEXT_SECONDARY, bold: false);
+        Line(root.Node, "Temperature", Theme.Type.Title, Theme.TEXT, bold: true);
+        Line(root.Node, "MinMaxTemperature", Theme.Type.Caption, Theme.TEXT_SECONDARY, bold: false);
         ValueRow(root.Node, "PrecipitationIcon", "Precipitation", "ic_precipitation");
         ValueRow(root.Node, "WindSpeedIcon", "WindSpeed", "ic_wind");
         WeatherCard card = root.Node.AddBehaviour<WeatherCard>();
@@ -129,7 +129,7 @@ public static class WeatherTemplate
         UiKit.Row(row.Node, RectOffset.Zero, Theme.SPACING, TextAnchor.MiddleCenter);
         Image icon = UiKit.Icon(iconName, row.Node, WeatherCard.SYMBOLS + sprite, 28);
         UiKit.Sized(icon.Node, 28, 28);
-        Text text = UiKit.Label(textName, row.Node, "", SectionTemplates.CAPTION, Theme.TEXT);
+        Text text = UiKit.Label(textName, row.Node, "", Theme.Type.Caption, Theme.TEXT);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
     }
 }

@@ -31,7 +31,7 @@ public static class WelcomeTemplate
         });
         RectTransform root = UiFactory.Stretched(NAME, panels);
         root.Node.AddBehaviour<CanvasGroup>();
-        root.Node.AddBehaviour<Image>().Color = Colors.OVERLAY_DARK.WithAlpha(0.6f);
+        root.Node.AddBehaviour<Image>().Color = Theme.OVERLAY.WithAlpha(0.6f);
 
         Image card = UiKit.Card("Wrapper", root.Node);
         UiKit.Pin(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT));
@@ -39,7 +39,7 @@ public static class WelcomeTemplate
 
         Node header = UiFactory.Rect("Header", card.Node).Node;
         UiKit.Sized(header, preferredHeight: 64);
-        UiKit.Label("Title", header, "", Theme.TYPE_HEADER, Theme.TEXT, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        UiKit.Label("Title", header, "", Theme.Type.Header, Theme.TEXT, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
 
         Image mask = UiFactory.Image("ImagesMask", card.Node, Theme.PANEL_BACKGROUND);
         mask.CornerRadius = Theme.RADIUS_CARD;
@@ -64,7 +64,7 @@ public static class WelcomeTemplate
         previous.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Sized(previous.Node, 320, Theme.TOUCH_TARGET);
         previous.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
-        UiKit.Localized("Text", previous.Node, "ui.welcomepanel.button.previous", ContentPanelTemplates.TYPE_TEXT, Theme.TEXT, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        UiKit.Localized("Text", previous.Node, "ui.welcomepanel.button.previous", Theme.Type.Lead, Theme.TEXT, bold: true, TextAnchor.MiddleCenter).RectTransform.Stretch();
         Button next = MenuPanelTemplates.AccentButton(buttons, "ButtonNext", WelcomePanelController.KEY_NEXT);
         UiKit.Sized(next.Node, 320, Theme.TOUCH_TARGET);
 

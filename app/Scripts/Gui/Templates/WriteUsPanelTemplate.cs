@@ -31,8 +31,8 @@ public static class WriteUsPanelTemplate
         Image send = UiFactory.Image("ButtonSend", content, Theme.ACCENT);
         send.CornerRadius = Theme.RADIUS_BUTTON;
         UiKit.Sized(send.Node, preferredHeight: Theme.TOUCH_TARGET);
-        send.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS with { DisabledColor = new Color(0.75f, 0.75f, 0.75f) };
-        UiKit.Localized("Text", send.Node, WriteUsPanelController.KEY_SEND, ContentPanelTemplates.TYPE_TEXT, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter)
+        send.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS with { DisabledColor = Theme.BUTTON_DISABLED };
+        UiKit.Localized("Text", send.Node, WriteUsPanelController.KEY_SEND, Theme.Type.Lead, Theme.TEXT_ON_DARK, bold: true, TextAnchor.MiddleCenter)
             .RectTransform.Stretch();
 
         Button back = ContentPanelTemplates.Header(root, "ui.writeuspanel.title");
@@ -43,7 +43,7 @@ public static class WriteUsPanelTemplate
 
     private static InputField Field(Node parent, string name, string placeholderKey, LineType lineType, float height)
     {
-        InputField field = UiFactory.InputField(name, parent, "", lineType, ContentPanelTemplates.TYPE_TEXT);
+        InputField field = UiFactory.InputField(name, parent, "", lineType, Theme.Type.Lead);
         UiKit.Sized(field.Node, preferredHeight: height);
         field.Node.Find("Text Area/Placeholder")!.AddBehaviour<LocalizedText>().I18NKey = placeholderKey;
         if (field.Node.Find("Text Area/Text")?.GetBehaviour<Text>() is { } text && lineType != LineType.SingleLine)
@@ -56,8 +56,8 @@ public static class WriteUsPanelTemplate
     private static Text Hint(Node parent, string name, string? key)
     {
         Text hint = key is null
-            ? UiKit.Label(name, parent, "", ContentPanelTemplates.TYPE_TEXT - 2, Theme.TEXT_SECONDARY)
-            : UiKit.Localized(name, parent, key, ContentPanelTemplates.TYPE_TEXT - 2, Theme.TEXT_SECONDARY);
+            ? UiKit.Label(name, parent, "", Theme.Type.Body, Theme.TEXT_SECONDARY)
+            : UiKit.Localized(name, parent, key, Theme.Type.Body, Theme.TEXT_SECONDARY);
         if (key is null)
         {
             hint.Node.AddBehaviour<LocalizedText>();

@@ -1,3 +1,4 @@
+using Orlevo.Vandrel.Gui.Style;
 using System.Globalization;
 using Orlevo.Vandrel.Connectors;
 using Orlevo.Vandrel.Core;
@@ -21,8 +22,8 @@ public sealed class ConditionsPanelController : AbstractMainMenuPanelController
     /// <summary>A tab's node name: this prefix, then the range's number at position 4.</summary>
     public const string TAB_PREFIX = "Tab_";
 
-    public static readonly Color COLOR_TAB_ACTIVE = new(0.23f, 0.23f, 0.23f, 1f);
-    public static readonly Color COLOR_TAB_INACTIVE = new(0.65f, 0.65f, 0.65f, 1f);
+    public static readonly Color COLOR_TAB_ACTIVE = Theme.TAB_ACTIVE;
+    public static readonly Color COLOR_TAB_INACTIVE = Theme.TAB_INACTIVE;
 
     private ScrollRect? _contentScrollRect;
     private WebcamsSectionController? _webcamsSection;

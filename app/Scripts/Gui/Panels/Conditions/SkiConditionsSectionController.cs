@@ -6,6 +6,7 @@ using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Gui.Style;
 
 namespace Orlevo.Vandrel.Gui.Panels;
 
@@ -28,10 +29,10 @@ public sealed class SkiConditionsSectionController : ConditionsSection
     /// <summary>What the resort's name leaves for the rest of the row.</summary>
     public const float TITLE_RESERVE = 200f;
 
-    public static readonly Color COLOR_GREEN = new(0.61f, 0.82f, 0.47f, 1f);
-    public static readonly Color COLOR_RED = new(0.93f, 0.31f, 0.25f, 1f);
-    public static readonly Color COLOR_ORANGE = new(1f, 0.64f, 0f, 1f);
-    public static readonly Color COLOR_GRAY = new(0.8f, 0.8f, 0.8f, 1f);
+    public static readonly Color COLOR_GREEN = Theme.STATUS_OPEN;
+    public static readonly Color COLOR_RED = Theme.STATUS_CLOSED;
+    public static readonly Color COLOR_ORANGE = Theme.STATUS_PARTLY;
+    public static readonly Color COLOR_GRAY = Theme.STATUS_UNKNOWN;
 
     private Node? _content;
     private Node? _skiConditionsList;

@@ -333,7 +333,7 @@ public sealed class WeatherForecastSectionController : ConditionsSection
     {
         if (dropdown.Blocker?.GetBehaviour<Image>() is { } blocker)
         {
-            blocker.Color = Colors.OVERLAY_DARK;
+            blocker.Color = Theme.OVERLAY;
         }
     }
 
