@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orlevo.Vandrel.Engine.Terrain;
 
 namespace Orlevo.Vandrel.Engine.Physics;
@@ -185,6 +186,7 @@ internal sealed class HeightfieldPyramid
     /// Splits the ray's stretch over a block at the block's middle lines and pushes the pieces over its children,
     /// the farthest first, so that the nearest is taken next.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushChildren(in Pending node, in GridRay ray, Span<double> cuts, Span<Pending> stack, ref int count)
     {
         int childLevel = node.Level - 1;
