@@ -51,29 +51,12 @@ internal sealed class ColliderGrid
     {
         int n = colliders.Count;
         var shapes = new WorldShape[n];
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        double extentSum = 0;
-        int finite = 0;
-        for (int i = 0; i < n; i++)
-        {
-            shapes[i] = colliders[i].Shape;
-            Bounds b = shapes[i].Bounds;
-            if (!b.IsFinite)
-            {
-                continue;
-            }
-            finite++;
-            minX = MathF.Min(minX, b.Min.X);
-            minZ = MathF.Min(minZ, b.Min.Z);
-            maxX = MathF.Max(maxX, b.Max.X);
-            maxZ = MathF.Max(maxZ, b.Max.Z);
-            extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
-        }
+        PlaneExtent extent = PlaneExtent.Of(colliders, shapes);
         LiveCount = n;
         _colliders = new Collider?[n];
         _entries = new Entry[n];
         _shapes = new WorldShape[n];
-        if (finite == 0)
+        if (extent.Finite == 0)
         {
             _nx = _nz = 1;
             _cell = 1;
@@ -87,48 +70,88 @@ internal sealed class ColliderGrid
             RefreshLayers();
             return;
         }
-        minX -= CAST_MARGIN;
-        minZ -= CAST_MARGIN;
-        maxX += CAST_MARGIN;
-        maxZ += CAST_MARGIN;
-        float width = maxX - minX, depth = maxZ - minZ;
-        // About one collider per cell, but no cell smaller than a typical collider.
-        float cell = MathF.Max(MathF.Sqrt(width * depth / finite), (float)(extentSum / finite));
-        cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
-        cell = MathF.Max(cell, 1e-3f);
-        while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
-        {
-            cell *= 2;
-        }
-        _minX = minX;
-        _minZ = minZ;
-        _cell = cell;
-        _nx = CellsAlong(width, cell);
-        _nz = CellsAlong(depth, cell);
+        (_minX, _minZ, _cell, _nx, _nz) = extent.Layout();
+        NumberByHomeCell(colliders, shapes);
+        _cellStart = CountPerCell(out bool[] gridded, out _oversize);
+        _cellItems = FillCells(gridded);
+        RefreshLayers();
+    }
 
-        // Number the colliders by the cell of their lower corner (unplaceable ones last).
+    /// <summary>The finite colliders' reach over the ground plane and their mean size, taken in one pass.</summary>
+    private struct PlaneExtent
+    {
+        public float MinX;
+        public float MinZ;
+        public float MaxX;
+        public float MaxZ;
+        public double ExtentSum;
+        public int Finite;
+
+        /// <summary>Reads the colliders' shapes into <paramref name="shapes"/> and measures them.</summary>
+        public static PlaneExtent Of(IReadOnlyList<Collider> colliders, WorldShape[] shapes)
+        {
+            var extent = new PlaneExtent { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                shapes[i] = colliders[i].Shape;
+                Bounds b = shapes[i].Bounds;
+                if (!b.IsFinite)
+                {
+                    continue;
+                }
+                extent.Finite++;
+                extent.MinX = MathF.Min(extent.MinX, b.Min.X);
+                extent.MinZ = MathF.Min(extent.MinZ, b.Min.Z);
+                extent.MaxX = MathF.Max(extent.MaxX, b.Max.X);
+                extent.MaxZ = MathF.Max(extent.MaxZ, b.Max.Z);
+                extent.ExtentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+            }
+            return extent;
+        }
+
+        /// <summary>The grid's corner, cell size and cells each way over the extent grown by the cast margin.</summary>
+        public readonly (float MinX, float MinZ, float Cell, int Nx, int Nz) Layout()
+        {
+            float minX = MinX - CAST_MARGIN, minZ = MinZ - CAST_MARGIN;
+            float width = MaxX + CAST_MARGIN - minX, depth = MaxZ + CAST_MARGIN - minZ;
+            // About one collider per cell, but no cell smaller than a typical collider.
+            float cell = MathF.Max(MathF.Sqrt(width * depth / Finite), (float)(ExtentSum / Finite));
+            cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
+            cell = MathF.Max(cell, 1e-3f);
+            while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
+            {
+                cell *= 2;
+            }
+            return (minX, minZ, cell, CellsAlong(width, cell), CellsAlong(depth, cell));
+        }
+    }
+
+    // Numbers the colliders by the cell of their lower corner (unplaceable ones last).
+    private void NumberByHomeCell(IReadOnlyList<Collider> colliders, WorldShape[] shapes)
+    {
         int cells = _nx * _nz;
-        var home = new int[n];
+        var home = new int[shapes.Length];
         var homeStart = new int[cells + 2];
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < shapes.Length; i++)
         {
             Bounds b = shapes[i].Bounds;
             home[i] = b.IsFinite ? CellOf(b.Min.X, b.Min.Z) : cells;
             homeStart[home[i] + 1]++;
         }
-        for (int i = 1; i < homeStart.Length; i++)
-        {
-            homeStart[i] += homeStart[i - 1];
-        }
-        for (int i = 0; i < n; i++)
+        RunningTotal(homeStart);
+        for (int i = 0; i < shapes.Length; i++)
         {
             SetEntry(homeStart[home[i]]++, colliders[i], shapes[i]);
         }
+    }
 
-        var counts = new int[cells + 1];
-        var oversize = new List<int>();
-        var gridded = new bool[n];
-        for (int i = 0; i < n; i++)
+    // Where each cell's entries begin in the cell items, with the entries too large for the grid set apart.
+    private int[] CountPerCell(out bool[] gridded, out int[] oversize)
+    {
+        var counts = new int[_nx * _nz + 1];
+        var large = new List<int>();
+        gridded = new bool[_entries.Length];
+        for (int i = 0; i < _entries.Length; i++)
         {
             if (!_entries[i].Bounds.IsFinite)
             {
@@ -137,7 +160,7 @@ internal sealed class ColliderGrid
             CellRange(_entries[i].Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > OVERSIZE_CELLS)
             {
-                oversize.Add(i);
+                large.Add(i);
                 continue;
             }
             gridded[i] = true;
@@ -149,14 +172,17 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        for (int i = 1; i < counts.Length; i++)
-        {
-            counts[i] += counts[i - 1];
-        }
-        _cellStart = counts;
-        _cellItems = new int[counts[^1]];
-        var fill = (int[])counts.Clone();
-        for (int i = 0; i < n; i++)
+        RunningTotal(counts);
+        oversize = large.ToArray();
+        return counts;
+    }
+
+    // Enters each gridded entry in every cell its grown bounds touch.
+    private int[] FillCells(bool[] gridded)
+    {
+        var items = new int[_cellStart[^1]];
+        var fill = (int[])_cellStart.Clone();
+        for (int i = 0; i < gridded.Length; i++)
         {
             if (!gridded[i])
             {
@@ -167,12 +193,19 @@ internal sealed class ColliderGrid
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    _cellItems[fill[z * _nx + x]++] = i;
+                    items[fill[z * _nx + x]++] = i;
                 }
             }
         }
-        _oversize = oversize.ToArray();
-        RefreshLayers();
+        return items;
+    }
+
+    private static void RunningTotal(int[] counts)
+    {
+        for (int i = 1; i < counts.Length; i++)
+        {
+            counts[i] += counts[i - 1];
+        }
     }
 
     private void SetEntry(int entry, Collider collider, in WorldShape shape)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orlevo.Vandrel.Engine.Terrain;
 
 namespace Orlevo.Vandrel.Engine.Physics;
@@ -144,8 +145,7 @@ internal sealed class HeightfieldPyramid
     private bool CastAcross(in CastQuery query, double gx0, double gz0, double y0, double baseY, out CastContact contact)
     {
         contact = default;
-        double dgx = query.Direction.X * _inverseCell, dgz = query.Direction.Z * _inverseCell, dy = query.Direction.Y;
-        var ray = new GridRay(gx0, gz0, y0, dgx, dgz, dy);
+        var ray = new GridRay(gx0, gz0, y0, query.Direction.X * _inverseCell, query.Direction.Z * _inverseCell, query.Direction.Y);
         if (!ClipToGrid(ray, query.MaxDistance, out double t0, out double t1))
         {
             return false;
@@ -154,7 +154,6 @@ internal sealed class HeightfieldPyramid
         int count = 0;
         stack[count++] = new Pending { Level = TopLevel, X = 0, Z = 0, T0 = t0, T1 = t1 };
         Span<double> cuts = stackalloc double[4];
-        Span<Pending> children = stackalloc Pending[3];
         while (count > 0)
         {
             Pending node = stack[--count];
@@ -178,50 +177,54 @@ internal sealed class HeightfieldPyramid
             {
                 continue;
             }
-            int childLevel = node.Level - 1;
-            double half = 1 << childLevel;
-            double midX = (2 * node.X + 1) * half, midZ = (2 * node.Z + 1) * half;
-            int cutCount = 0;
-            cuts[cutCount++] = node.T0;
-            double tx = dgx != 0 ? (midX - gx0) / dgx : double.NaN;
-            double tz = dgz != 0 ? (midZ - gz0) / dgz : double.NaN;
-            if (tx > node.T0 && tx < node.T1)
-            {
-                cuts[cutCount++] = tx;
-            }
-            if (tz > node.T0 && tz < node.T1)
-            {
-                cuts[cutCount++] = tz;
-            }
-            if (cutCount == 3 && cuts[2] < cuts[1])
-            {
-                (cuts[1], cuts[2]) = (cuts[2], cuts[1]);
-            }
-            cuts[cutCount] = node.T1;
-            int childCount = 0;
-            for (int i = 0; i < cutCount; i++)
-            {
-                double s0 = cuts[i], s1 = cuts[i + 1];
-                if (!(s1 > s0))
-                {
-                    continue;
-                }
-                // Classify each piece by its middle: robust where the ends sit on the split lines.
-                double sm = 0.5 * (s0 + s1);
-                int cx = 2 * node.X + (gx0 + dgx * sm >= midX ? 1 : 0);
-                int cz = 2 * node.Z + (gz0 + dgz * sm >= midZ ? 1 : 0);
-                if (cx >= _dimsX[childLevel] || cz >= _dimsZ[childLevel])
-                {
-                    continue;
-                }
-                children[childCount++] = new Pending { Level = childLevel, X = cx, Z = cz, T0 = s0, T1 = s1 };
-            }
-            for (int i = childCount - 1; i >= 0; i--)
-            {
-                stack[count++] = children[i];
-            }
+            PushChildren(node, ray, cuts, stack, ref count);
         }
         return false;
+    }
+
+    /// <summary>
+    /// Splits the ray's stretch over a block at the block's middle lines and pushes the pieces over its children,
+    /// the farthest first, so that the nearest is taken next.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PushChildren(in Pending node, in GridRay ray, Span<double> cuts, Span<Pending> stack, ref int count)
+    {
+        int childLevel = node.Level - 1;
+        double half = 1 << childLevel;
+        double midX = (2 * node.X + 1) * half, midZ = (2 * node.Z + 1) * half;
+        int cutCount = 0;
+        cuts[cutCount++] = node.T0;
+        double tx = ray.Dgx != 0 ? (midX - ray.Gx0) / ray.Dgx : double.NaN;
+        double tz = ray.Dgz != 0 ? (midZ - ray.Gz0) / ray.Dgz : double.NaN;
+        if (tx > node.T0 && tx < node.T1)
+        {
+            cuts[cutCount++] = tx;
+        }
+        if (tz > node.T0 && tz < node.T1)
+        {
+            cuts[cutCount++] = tz;
+        }
+        if (cutCount == 3 && cuts[2] < cuts[1])
+        {
+            (cuts[1], cuts[2]) = (cuts[2], cuts[1]);
+        }
+        cuts[cutCount] = node.T1;
+        for (int i = cutCount - 1; i >= 0; i--)
+        {
+            double s0 = cuts[i], s1 = cuts[i + 1];
+            if (!(s1 > s0))
+            {
+                continue;
+            }
+            // Classify each piece by its middle: robust where the ends sit on the split lines.
+            double sm = 0.5 * (s0 + s1);
+            int cx = 2 * node.X + (ray.Gx0 + ray.Dgx * sm >= midX ? 1 : 0);
+            int cz = 2 * node.Z + (ray.Gz0 + ray.Dgz * sm >= midZ ? 1 : 0);
+            if (cx < _dimsX[childLevel] && cz < _dimsZ[childLevel])
+            {
+                stack[count++] = new Pending { Level = childLevel, X = cx, Z = cz, T0 = s0, T1 = s1 };
+            }
+        }
     }
 
     private readonly record struct GridRay(double Gx0, double Gz0, double Y0, double Dgx, double Dgz, double Dy);

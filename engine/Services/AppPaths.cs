@@ -8,15 +8,21 @@ public sealed class AppPaths
 {
     public const string APP_FOLDER = "vandrel";
 
-    public AppPaths(string persistentDataPath, string assetsPath)
+    public const string DOWNLOADS = "Paths:Downloads";
+
+    public AppPaths(string persistentDataPath, string assetsPath, string? downloadsPath = null)
     {
         PersistentDataPath = Path.GetFullPath(persistentDataPath);
         AssetsPath = Path.GetFullPath(assetsPath);
+        DownloadsPath = downloadsPath is null ? null : Path.GetFullPath(downloadsPath);
     }
 
     public string PersistentDataPath { get; }
 
     public string AssetsPath { get; }
+
+    /// <summary>Where exports go when the deployment names a folder; null: the desktop's download folder.</summary>
+    public string? DownloadsPath { get; }
 
     /// <summary>$XDG_DATA_HOME/vandrel, else ~/.local/share/vandrel.</summary>
     public static string DefaultPersistentDataPath()
@@ -47,8 +53,24 @@ public sealed class AppPaths
         return beside;
     }
 
-    /// <summary>Paths from the settings "Paths:Data" and "Paths:Assets", else the defaults.</summary>
+    /// <summary>Paths from the settings "Paths:Data", "Paths:Assets" and "Paths:Downloads", else the defaults.</summary>
     public static AppPaths FromSettings(Settings settings) => new(
         settings.GetString("Paths:Data") is { Length: > 0 } data ? data : DefaultPersistentDataPath(),
-        settings.GetString("Paths:Assets") is { Length: > 0 } assets ? assets : DefaultAssetsPath());
+        settings.GetString("Paths:Assets") is { Length: > 0 } assets ? assets : DefaultAssetsPath(),
+        Downloads(settings));
+
+    // A folder given relative would land wherever the program happened to start, "~/..." in a folder named "~".
+    private static string? Downloads(Settings settings)
+    {
+        string value = settings.GetString(DOWNLOADS, "").Trim();
+        if (value.Length == 0)
+        {
+            return null;
+        }
+        if (!Path.IsPathFullyQualified(value) || value.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new SettingsException($"The setting '{DOWNLOADS}' must be an absolute folder path, not '{value}'.");
+        }
+        return value;
+    }
 }

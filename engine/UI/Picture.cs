@@ -11,7 +11,7 @@ namespace Orlevo.Vandrel.Engine.UI;
 /// result is taken on the frame loop and uploaded by the renderer when first drawn. A load that finishes after the
 /// node was destroyed, or after a newer load began, is released at once.
 /// </summary>
-public sealed class Picture : Graphic, ILayoutElement
+public sealed class Picture : TextureGraphic
 {
     private Texture? _texture;
     private bool _ownsTexture;
@@ -148,23 +148,7 @@ public sealed class Picture : Graphic, ILayoutElement
     /// <summary>The picture's aspect (width over height); 0 while none shows.</summary>
     public float Aspect => _texture is { Width: > 0, Height: > 0 } t ? (float)t.Width / t.Height : 0;
 
-    public float MinWidth => 0;
-
-    public float PreferredWidth => _texture?.Width ?? 0;
-
-    public float FlexibleWidth => -1;
-
-    public float MinHeight => 0;
-
-    public float PreferredHeight => _texture?.Height ?? 0;
-
-    public float FlexibleHeight => -1;
-
-    public int LayoutPriority => 0;
-
-    public void CalculateLayoutInputHorizontal() { }
-
-    public void CalculateLayoutInputVertical() { }
+    protected override Texture? ShownTexture => _texture;
 
     protected internal override void Populate(UiDrawContext context)
     {
@@ -176,17 +160,17 @@ public sealed class Picture : Graphic, ILayoutElement
             {
                 float side = MathF.Min(rect.Width, rect.Height) * 0.4f;
                 UiRect box = Contain(new UiRect(rect.X + (rect.Width - side) / 2, rect.Y + (rect.Height - side) / 2, side, side), (float)icon.Width / icon.Height);
-                context.Image(box, icon, new UiRect(0, 0, 1, 1), DrawColor);
+                DrawTexture(context, box, icon, WHOLE);
             }
             return;
         }
         float aspect = (float)texture.Width / texture.Height;
         if (_fit == PictureFit.Contain)
         {
-            context.Image(Contain(rect, aspect), texture, new UiRect(0, 0, 1, 1), DrawColor);
+            DrawTexture(context, Contain(rect, aspect), texture, WHOLE);
             return;
         }
-        context.Image(rect, texture, CoverUv(rect, aspect), DrawColor);
+        DrawTexture(context, rect, texture, CoverUv(rect, aspect));
     }
 
     /// <summary>The largest rectangle of <paramref name="aspect"/> centred in <paramref name="rect"/>.</summary>

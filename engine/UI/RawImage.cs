@@ -7,7 +7,7 @@ namespace Orlevo.Vandrel.Engine.UI;
 /// A texture over the rectangle (downloaded pictures, generated images). <see cref="UvRect"/> picks the part to
 /// show in texture coordinates from the bottom-left (0..1); moving it scrolls a repeating texture.
 /// </summary>
-public sealed class RawImage : Graphic, ILayoutElement
+public sealed class RawImage : TextureGraphic
 {
     private Texture? _texture;
     private UiRect _uvRect = new(0, 0, 1, 1);
@@ -38,23 +38,7 @@ public sealed class RawImage : Graphic, ILayoutElement
         }
     }
 
-    public float MinWidth => 0;
-
-    public float PreferredWidth => _texture?.Width ?? 0;
-
-    public float FlexibleWidth => -1;
-
-    public float MinHeight => 0;
-
-    public float PreferredHeight => _texture?.Height ?? 0;
-
-    public float FlexibleHeight => -1;
-
-    public int LayoutPriority => 0;
-
-    public void CalculateLayoutInputHorizontal() { }
-
-    public void CalculateLayoutInputVertical() { }
+    protected override Texture? ShownTexture => _texture;
 
     protected internal override void Populate(UiDrawContext context)
     {
@@ -64,6 +48,6 @@ public sealed class RawImage : Graphic, ILayoutElement
         }
         // The draw list counts v from the top of the texture.
         var uv = new UiRect(_uvRect.X, 1 - _uvRect.Y - _uvRect.Height, _uvRect.Width, _uvRect.Height);
-        context.Image(RectTransform.Rect, _texture, uv, DrawColor);
+        DrawTexture(context, RectTransform.Rect, _texture, uv);
     }
 }

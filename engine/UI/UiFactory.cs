@@ -50,6 +50,39 @@ public static class UiFactory
     }
 
     /// <summary>
+    /// A horizontal slider the way the look draws one: a rounded 12-unit track across the middle with an accent fill
+    /// and, for one the user drags, a round white handle with an accent ring. Size it by its rectangle or a layout element.
+    /// </summary>
+    public static Slider Slider(string name, Node parent, Color trackColor, bool withHandle = true)
+    {
+        RectTransform bar = Rect(name, parent);
+        Image track = Image("Track", bar.Node, trackColor);
+        track.CornerRadius = 6;
+        track.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 12));
+        Image fill = Image("Fill", track.Node, UiLook.ACCENT);
+        fill.CornerRadius = 6;
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch();
+        Slider slider = bar.Node.AddBehaviour<Slider>();
+        slider.FillRect = fill.RectTransform;
+        if (withHandle)
+        {
+            RectTransform slide = Rect("Handle Slide Area", bar.Node).Stretch();
+            Image handle = Image("Handle", slide.Node, UiLook.CARD);
+            handle.CornerRadius = 22;
+            handle.BorderWidth = 3;
+            handle.BorderColor = UiLook.ACCENT;
+            handle.ShadowColor = UiLook.SHADOW;
+            handle.ShadowOffset = UiLook.SHADOW_OFFSET;
+            handle.ShadowBlur = 8;
+            handle.RectTransform.SizeDelta = new Vector2(44, 0);
+            slider.HandleRect = handle.RectTransform;
+            slider.TargetGraphic = handle;
+        }
+        return slider;
+    }
+
+    /// <summary>
     /// An input field the way forms build it: a white rounded background, a masked text area inset by the look's
     /// padding, the text and a placeholder in the secondary colour. Size and place it by its rectangle.
     /// </summary>

@@ -21,6 +21,8 @@ public sealed class AppSettingsTests
         { "Device:Class", ["Device:Class=Watch"] },
         { "Display:UiScale", ["Display:UiScale=4"] },
         { "Labels:Declutter", ["Labels:Declutter=sometimes"] },
+        { "Paths:Downloads", ["Paths:Downloads=~/Downloads"] },
+        { "Paths:Downloads", ["Paths:Downloads=exports"] },
     };
 
     [Theory]
@@ -61,6 +63,14 @@ public sealed class AppSettingsTests
         Assert.NotNull(settings.Data.DatabasePassword);
         Assert.Equal(LocationSource.None, settings.Location.Source);
         Assert.DoesNotContain(settings.Data.CipherKey, settings.Data.ToString()!);
+    }
+
+    [Fact]
+    public void The_downloads_folder_is_the_named_absolute_folder_or_left_to_the_desktop()
+    {
+        Assert.Null(AppSettings.From(Values([])).Paths.DownloadsPath);
+        Assert.Null(AppSettings.From(Values(["Paths:Downloads= "])).Paths.DownloadsPath);
+        Assert.Equal("/srv/exports", AppSettings.From(Values(["Paths:Downloads= /srv/exports/../exports "])).Paths.DownloadsPath);
     }
 
     private static Settings Values(string[] values) =>

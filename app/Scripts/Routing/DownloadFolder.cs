@@ -8,7 +8,7 @@ namespace Orlevo.Vandrel.Routing;
 /// </summary>
 public static class DownloadFolder
 {
-    public const string SETTING = "Paths:Downloads";
+    public const string SETTING = Engine.Services.AppPaths.DOWNLOADS;
 
     /// <summary>How long the desktop's folder lookup may take before the default is used.</summary>
     public static readonly TimeSpan LOOKUP_TIMEOUT = TimeSpan.FromSeconds(2);
@@ -16,8 +16,7 @@ public static class DownloadFolder
     /// <summary>The folder, created when missing. Resumes on the caller's context; never throws for a failed lookup.</summary>
     public static async Task<string> FindAsync()
     {
-        string? configured = Engine.Services.Platform.Settings.GetString(SETTING);
-        string folder = !string.IsNullOrWhiteSpace(configured) ? configured : await LookUpAsync() ?? Default();
+        string folder = AppSettings.Current.Paths.DownloadsPath ?? await LookUpAsync() ?? Default();
         Directory.CreateDirectory(folder);
         return folder;
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Physics;
+using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
+using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel.Bench.Engine;
 
@@ -15,6 +17,18 @@ internal sealed class PhysicsBenchWorld
     public const int SAMPLES = 1000;
     public const float CELL = 16.5f;
     public const int STATIC_COLLIDERS = 30_000;
+
+    /// <summary>The world on the terrain a benchmark names: "region" (the generated assets' own) or "synthetic".</summary>
+    public static PhysicsBenchWorld On(string terrain)
+    {
+        Heightfield? field = null;
+        if (terrain == "region")
+        {
+            field = TerrainAssets.Load(AppPaths.DefaultAssetsPath()).Heights
+                ?? throw new InvalidOperationException("The region's terrain is missing: run scripts/generate-assets.sh first.");
+        }
+        return new PhysicsBenchWorld(field: field);
+    }
 
     /// <param name="field">The terrain; null is the synthetic one.</param>
     public PhysicsBenchWorld(bool withStatics = true, Heightfield? field = null)

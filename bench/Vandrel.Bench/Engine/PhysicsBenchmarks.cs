@@ -2,9 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Orlevo.Vandrel.Engine.Physics;
-using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
-using Orlevo.Vandrel.Scenes;
 
 namespace Orlevo.Vandrel.Bench.Engine;
 
@@ -38,13 +36,7 @@ public class PhysicsCastBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Heightfield? field = null;
-        if (Terrain == "region")
-        {
-            field = TerrainAssets.Load(AppPaths.DefaultAssetsPath()).Heights
-                ?? throw new InvalidOperationException("The region's terrain is missing: run scripts/generate-assets.sh first.");
-        }
-        _scene = new PhysicsBenchWorld(field: field);
+        _scene = PhysicsBenchWorld.On(Terrain);
         var random = new Random(7);
         _points = Enumerable.Range(0, 1024)
             .Select(_ => new Vector2(random.NextSingle() * _scene.Field.Width, random.NextSingle() * _scene.Field.Depth))
@@ -157,13 +149,7 @@ public class PhysicsTriggerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Heightfield? field = null;
-        if (Terrain == "region")
-        {
-            field = TerrainAssets.Load(AppPaths.DefaultAssetsPath()).Heights
-                ?? throw new InvalidOperationException("The region's terrain is missing: run scripts/generate-assets.sh first.");
-        }
-        _scene = new PhysicsBenchWorld(field: field);
+        _scene = PhysicsBenchWorld.On(Terrain);
         _scene.World.Step();
         Console.WriteLine($"// {_scene.World.TriggerPairCount} trigger pairs around the camera");
     }

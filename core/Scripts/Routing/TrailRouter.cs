@@ -184,136 +184,180 @@ public sealed class TrailRouter
     /// <summary>The pieces of the best walk from <paramref name="from"/> to <paramref name="to"/>, or null when there is none.</summary>
     private List<Piece>? Search(End from, End to, Closures closures, bool ignoreOneWay)
     {
-        int n = _graph.NodeCount;
-        var cost = new Cost[n];
-        Array.Fill(cost, Cost.INFINITE);
-        // The arc that reached a node; -1 for the start node, -2 and -3 for the start point's piece forward and back.
-        var via = new int[n];
-        var settled = new bool[n];
-        var queue = new PriorityQueue<int, (Cost, int)>(CostOrder.INSTANCE);
-
-        void Reach(int node, Cost c, int arc)
+        var search = new Dijkstra(this, closures, ignoreOneWay);
+        search.Start(from);
+        Finish finish = search.Settle(to, search.Along(from, to));
+        if (finish.Direct)
         {
-            if (c < cost[node])
+            return [new Piece(from.Edge, finish.Forward, from.Fraction, to.Fraction)];
+        }
+        return finish.Node < 0 ? null : search.Trace(from, to, finish);
+    }
+
+    /// <summary>The best finish found: the node it leaves from (-1: none, or straight along the start's own trail) and how.</summary>
+    private readonly record struct Finish(Cost Cost, int Node, bool Forward, bool Direct)
+    {
+        public static readonly Finish NONE = new(Cost.INFINITE, -1, false, false);
+    }
+
+    /// <summary>One run of the search by walking time over the graph's nodes.</summary>
+    private sealed class Dijkstra
+    {
+        private readonly TrailRouter _router;
+        private readonly TrailGraph _graph;
+        private readonly Closures _closures;
+        private readonly bool _ignoreOneWay;
+        private readonly Cost[] _cost;
+        // The arc that reached a node; -1 for the start node, -2 and -3 for the start point's piece forward and back.
+        private readonly int[] _via;
+        private readonly bool[] _settled;
+        private readonly PriorityQueue<int, (Cost, int)> _queue = new(CostOrder.INSTANCE);
+
+        public Dijkstra(TrailRouter router, Closures closures, bool ignoreOneWay)
+        {
+            _router = router;
+            _graph = router._graph;
+            _closures = closures;
+            _ignoreOneWay = ignoreOneWay;
+            _cost = new Cost[_graph.NodeCount];
+            Array.Fill(_cost, Cost.INFINITE);
+            _via = new int[_graph.NodeCount];
+            _settled = new bool[_graph.NodeCount];
+        }
+
+        private Cost? Walk(int edge, bool forward, double share) => _router.Walk(edge, forward, share, _closures, _ignoreOneWay);
+
+        private void Reach(int node, Cost c, int arc)
+        {
+            if (c < _cost[node])
             {
-                cost[node] = c;
-                via[node] = arc;
-                queue.Enqueue(node, (c, node));
+                _cost[node] = c;
+                _via[node] = arc;
+                _queue.Enqueue(node, (c, node));
             }
         }
 
-        if (from.IsNode)
+        /// <summary>Enters the start: its node, or both ends of the trail it lies on.</summary>
+        public void Start(End from)
         {
-            Reach(from.Node, default, -1);
-        }
-        else
-        {
+            if (from.IsNode)
+            {
+                Reach(from.Node, default, -1);
+                return;
+            }
             TrailEdge e = _graph.Edges[from.Edge];
-            if (Walk(from.Edge, true, 1 - from.Fraction, closures, ignoreOneWay) is { } ahead)
+            if (Walk(from.Edge, true, 1 - from.Fraction) is { } ahead)
             {
                 Reach(e.To, ahead, -2);
             }
-            if (Walk(from.Edge, false, from.Fraction, closures, ignoreOneWay) is { } behind)
+            if (Walk(from.Edge, false, from.Fraction) is { } behind)
             {
                 Reach(e.From, behind, -3);
             }
         }
 
-        // The best finish so far: the node it leaves from (-1: straight along the start's own trail) and how.
-        Cost best = Cost.INFINITE;
-        int finishNode = -1;
-        bool finishForward = false;
-        bool direct = false;
-        if (!from.IsNode && !to.IsNode && from.Edge == to.Edge)
+        /// <summary>The walk straight along the trail both ends lie on, when they share one.</summary>
+        public Finish Along(End from, End to)
         {
-            bool forward = to.Fraction >= from.Fraction;
-            if (Walk(from.Edge, forward, Math.Abs(to.Fraction - from.Fraction), closures, ignoreOneWay) is { } along)
+            if (from.IsNode || to.IsNode || from.Edge != to.Edge)
             {
-                best = along;
-                direct = true;
-                finishForward = forward;
+                return Finish.NONE;
             }
+            bool forward = to.Fraction >= from.Fraction;
+            return Walk(from.Edge, forward, Math.Abs(to.Fraction - from.Fraction)) is { } along
+                ? new Finish(along, -1, forward, Direct: true)
+                : Finish.NONE;
         }
 
-        while (queue.TryDequeue(out int node, out (Cost Cost, int Node) entry))
+        /// <summary>Settles nodes nearest first until none can better <paramref name="best"/>.</summary>
+        public Finish Settle(End to, Finish best)
         {
-            if (settled[node] || entry.Cost > cost[node])
+            while (_queue.TryDequeue(out int node, out (Cost Cost, int Node) entry))
             {
-                continue;
-            }
-            if (entry.Cost >= best)
-            {
-                break;
-            }
-            settled[node] = true;
-            if (to.IsNode)
-            {
-                if (node == to.Node)
+                if (_settled[node] || entry.Cost > _cost[node])
                 {
-                    best = entry.Cost;
-                    finishNode = node;
-                    direct = false;
+                    continue;
+                }
+                if (entry.Cost >= best.Cost)
+                {
                     break;
                 }
+                _settled[node] = true;
+                if (to.IsNode)
+                {
+                    if (node == to.Node)
+                    {
+                        return new Finish(entry.Cost, node, false, Direct: false);
+                    }
+                }
+                else
+                {
+                    best = Arrive(to, node, entry.Cost, best);
+                }
+                Relax(node, entry.Cost);
             }
-            else
+            return best;
+        }
+
+        // From a settled end node of the destination's trail, the piece onto the destination, where it is better.
+        private Finish Arrive(End to, int node, Cost cost, Finish best)
+        {
+            TrailEdge target = _graph.Edges[to.Edge];
+            if (node == target.From && Walk(to.Edge, true, to.Fraction) is { } inward && cost + inward < best.Cost)
             {
-                TrailEdge target = _graph.Edges[to.Edge];
-                if (node == target.From && Walk(to.Edge, true, to.Fraction, closures, ignoreOneWay) is { } inward && entry.Cost + inward < best)
-                {
-                    (best, finishNode, finishForward, direct) = (entry.Cost + inward, node, true, false);
-                }
-                if (node == target.To && Walk(to.Edge, false, 1 - to.Fraction, closures, ignoreOneWay) is { } back && entry.Cost + back < best)
-                {
-                    (best, finishNode, finishForward, direct) = (entry.Cost + back, node, false, false);
-                }
+                best = new Finish(cost + inward, node, true, Direct: false);
             }
+            if (node == target.To && Walk(to.Edge, false, 1 - to.Fraction) is { } back && cost + back < best.Cost)
+            {
+                best = new Finish(cost + back, node, false, Direct: false);
+            }
+            return best;
+        }
+
+        private void Relax(int node, Cost cost)
+        {
             foreach (int arc in _graph.ArcsOf(node))
             {
                 int edge = arc >> 1;
                 bool forward = (arc & 1) == 0;
-                if (Walk(edge, forward, 1, closures, ignoreOneWay) is { } step)
+                if (Walk(edge, forward, 1) is { } step)
                 {
                     TrailEdge e = _graph.Edges[edge];
-                    Reach(forward ? e.To : e.From, entry.Cost + step, arc);
+                    Reach(forward ? e.To : e.From, cost + step, arc);
                 }
             }
         }
 
-        if (direct)
+        /// <summary>The pieces from the start to the destination, followed back from the finish.</summary>
+        public List<Piece> Trace(End from, End to, Finish finish)
         {
-            return [new Piece(from.Edge, finishForward, from.Fraction, to.Fraction)];
-        }
-        if (finishNode < 0)
-        {
-            return null;
-        }
-        var pieces = new List<Piece>();
-        if (!to.IsNode)
-        {
-            pieces.Add(new Piece(to.Edge, finishForward, finishForward ? 0 : 1, to.Fraction));
-        }
-        for (int node = finishNode; ;)
-        {
-            int arc = via[node];
-            if (arc == -1)
+            var pieces = new List<Piece>();
+            if (!to.IsNode)
             {
-                break;
+                pieces.Add(new Piece(to.Edge, finish.Forward, finish.Forward ? 0 : 1, to.Fraction));
             }
-            if (arc < -1)
+            for (int node = finish.Node; ;)
             {
-                bool forward = arc == -2;
-                pieces.Add(new Piece(from.Edge, forward, from.Fraction, forward ? 1 : 0));
-                break;
+                int arc = _via[node];
+                if (arc == -1)
+                {
+                    break;
+                }
+                if (arc < -1)
+                {
+                    bool forward = arc == -2;
+                    pieces.Add(new Piece(from.Edge, forward, from.Fraction, forward ? 1 : 0));
+                    break;
+                }
+                int edge = arc >> 1;
+                bool ahead = (arc & 1) == 0;
+                pieces.Add(new Piece(edge, ahead, ahead ? 0 : 1, ahead ? 1 : 0));
+                TrailEdge e = _graph.Edges[edge];
+                node = ahead ? e.From : e.To;
             }
-            int edge = arc >> 1;
-            bool ahead = (arc & 1) == 0;
-            pieces.Add(new Piece(edge, ahead, ahead ? 0 : 1, ahead ? 1 : 0));
-            TrailEdge e = _graph.Edges[edge];
-            node = ahead ? e.From : e.To;
+            pieces.Reverse();
+            return pieces;
         }
-        pieces.Reverse();
-        return pieces;
     }
 
     // ---- legs ----------------------------------------------------------------------------------------------

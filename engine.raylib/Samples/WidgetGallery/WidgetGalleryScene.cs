@@ -246,31 +246,8 @@ public static class WidgetGalleryScene
     /// <summary>A track with a fill (and optionally a handle) driven by a slider.</summary>
     private static Slider Bar(Node parent, string name, float value, bool interactable)
     {
-        RectTransform bar = UiFactory.Rect(name, parent);
-        bar.Node.AddBehaviour<LayoutElement>().PreferredHeight = 44;
-        Image track = UiFactory.Image("Track", bar.Node, UiLook.TEXT_DISABLED.WithAlpha(0.5f));
-        track.CornerRadius = 6;
-        track.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 12));
-        Image fill = UiFactory.Image("Fill", track.Node, UiLook.ACCENT);
-        fill.CornerRadius = 6;
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        Slider slider = bar.Node.AddBehaviour<Slider>();
-        slider.FillRect = fill.RectTransform;
-        if (interactable)
-        {
-            RectTransform slide = UiFactory.Rect("Handle Slide Area", bar.Node).Stretch();
-            Image handle = UiFactory.Image("Handle", slide.Node, UiLook.CARD);
-            handle.CornerRadius = 22;
-            handle.BorderWidth = 3;
-            handle.BorderColor = UiLook.ACCENT;
-            handle.ShadowColor = UiLook.SHADOW;
-            handle.ShadowOffset = UiLook.SHADOW_OFFSET;
-            handle.ShadowBlur = 8;
-            handle.RectTransform.SizeDelta = new Vector2(44, 0);
-            slider.HandleRect = handle.RectTransform;
-            slider.TargetGraphic = handle;
-        }
+        Slider slider = UiFactory.Slider(name, parent, UiLook.TEXT_DISABLED.WithAlpha(0.5f), withHandle: interactable);
+        slider.Node.AddBehaviour<LayoutElement>().PreferredHeight = 44;
         slider.Interactable = interactable;
         slider.Value = value;
         return slider;

@@ -118,35 +118,7 @@ public static class WeatherConnector
             }
         }
 
-        ForecastResponse response = answer[0];
-        WeatherForecast? fresh = null;
-        string failure = response.Error ?? "";
-        if (response.IsSuccess)
-        {
-            try
-            {
-                fresh = Parse(response.Body);
-                Logger.LogInfo($"Using currently fetched weather data for {point} from {fresh.properties!.meta!.updated_at}");
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllText(path, response.Body);
-                File.SetLastAccessTimeUtc(path, EngineTime.UtcNow);
-            }
-            catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-            {
-                Logger.LogError(e.Message);
-                failure = e.Message;
-                // A forecast that parsed but could not be stored is still good to show.
-                if (e is JsonException or InvalidDataException)
-                {
-                    fresh = null;
-                }
-            }
-        }
-        else if (response.Error is { } message)
-        {
-            Logger.LogError("Weather data couldn't be fetched for " + point + ": " + message);
-        }
-
+        WeatherForecast? fresh = Accept(answer[0], path, point, out string failure);
         if (fresh is not null)
         {
             fresh.properties!.timeseries = RemoveObsoleteSeries(fresh);
@@ -154,6 +126,40 @@ public static class WeatherConnector
             yield break;
         }
         Deliver(cached, point, failure, success, error);
+    }
+
+    // The answer's forecast, kept in the cache file for the next ask; null, with the failure, when it brought none.
+    private static WeatherForecast? Accept(ForecastResponse response, string path, string point, out string failure)
+    {
+        failure = response.Error ?? "";
+        if (!response.IsSuccess)
+        {
+            if (response.Error is { } message)
+            {
+                Logger.LogError("Weather data couldn't be fetched for " + point + ": " + message);
+            }
+            return null;
+        }
+        WeatherForecast? fresh = null;
+        try
+        {
+            fresh = Parse(response.Body);
+            Logger.LogInfo($"Using currently fetched weather data for {point} from {fresh.properties!.meta!.updated_at}");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, response.Body);
+            File.SetLastAccessTimeUtc(path, EngineTime.UtcNow);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError(e.Message);
+            failure = e.Message;
+            // A forecast that parsed but could not be stored is still good to show.
+            if (e is JsonException or InvalidDataException)
+            {
+                fresh = null;
+            }
+        }
+        return fresh;
     }
 
     private static async Task ResolveEndpoint(Uri?[] endpoint)

@@ -204,12 +204,18 @@ public abstract class AbstractApiItems<TItems, TItem> : Behaviour, IApiItemsList
         }
     }
 
+    /// <summary>Puts <paramref name="text"/> into the card's text at <paramref name="path"/>, where the card has one.</summary>
+    protected static void SetText(Node card, string path, string text)
+    {
+        if (card.Find(path)?.GetBehaviour<Text>() is { } label)
+        {
+            label.Value = text;
+        }
+    }
+
     private void RenderItem(ItemRenderRequest<TItem> request)
     {
-        if (request.ItemUI.Find(TitlePath)?.GetBehaviour<Text>() is { } title)
-        {
-            title.Value = request.APIItem.title.Trim();
-        }
+        SetText(request.ItemUI, TitlePath, request.APIItem.title.Trim());
         foreach (Button button in request.ItemUI.GetBehavioursInChildren<Button>(includeInactive: true))
         {
             // The item is captured now: the card's handler never sees another list's item.

@@ -1,7 +1,6 @@
 using Orlevo.Vandrel.Connectors.Events;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine.Assets;
-using Orlevo.Vandrel.Engine.UI;
 using Orlevo.Vandrel.Utils;
 
 namespace Orlevo.Vandrel.Gui.Panels;
@@ -14,14 +13,8 @@ public sealed class EventsApiItems() : AbstractApiItems<EventApiItems, EventApiI
 
     protected override void RenderItemHook(ItemRenderRequest<EventApiItem> request)
     {
-        if (request.ItemUI.Find(DATE)?.GetBehaviour<Text>() is { } date)
-        {
-            date.Value = DateUtils.GetFormattedEventDate(request.APIItem.date_from, request.APIItem.date_to);
-        }
-        if (request.ItemUI.Find(LOCATION)?.GetBehaviour<Text>() is { } location)
-        {
-            location.Value = request.APIItem.location_name.Trim();
-        }
+        SetText(request.ItemUI, DATE, DateUtils.GetFormattedEventDate(request.APIItem.date_from, request.APIItem.date_to));
+        SetText(request.ItemUI, LOCATION, request.APIItem.location_name.Trim());
     }
 
     protected override void RenderItemLongRunningHook(ItemRenderRequest<EventApiItem> request) { }

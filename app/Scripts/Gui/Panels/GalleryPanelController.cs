@@ -117,7 +117,7 @@ public sealed class GalleryPanelController : AbstractPanelController
         foreach (Node page in Content.Children)
         {
             Node displayable = page.Find("Displayable")!;
-            Texture? texture = page.Find("Displayable/Image")?.GetBehaviour<RawImage>()?.Texture;
+            Texture? texture = page.Find("Displayable/Image")?.GetBehaviour<Picture>()?.Texture;
             RectTransform.Of(displayable).SizeDelta = FitSize(pageSize, texture is null ? null : new Vector2(texture.Width, texture.Height));
         }
     }

@@ -79,12 +79,4 @@ public sealed class HikesApiItems() : AbstractApiItems<HikeApiItems, HikeApiItem
             ?? DataService.Instance;
         return HikesUtils.GetTrails(item.trails, service.TrailDAO);
     }
-
-    private static void SetText(Node card, string path, string text)
-    {
-        if (card.Find(path)?.GetBehaviour<Text>() is { } label)
-        {
-            label.Value = text;
-        }
-    }
 }

@@ -1,7 +1,6 @@
 using Orlevo.Vandrel.Connectors.News;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Engine.Assets;
-using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Gui.Panels;
 
@@ -12,10 +11,7 @@ public sealed class NewsApiItems() : AbstractApiItems<Connectors.News.NewsApiIte
 
     protected override void RenderItemHook(ItemRenderRequest<NewsApiItem> request)
     {
-        if (request.ItemUI.Find(DATE)?.GetBehaviour<Text>() is { } date)
-        {
-            date.Value = AbstractApiItemDetailPanelController.FormatDateTime(request.APIItem.date_created);
-        }
+        SetText(request.ItemUI, DATE, AbstractApiItemDetailPanelController.FormatDateTime(request.APIItem.date_created));
     }
 
     protected override void RenderItemLongRunningHook(ItemRenderRequest<NewsApiItem> request) { }

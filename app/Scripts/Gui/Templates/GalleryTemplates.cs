@@ -80,7 +80,7 @@ public static class GalleryTemplates
         Image displayable = UiFactory.Image("Displayable", page.Node, Color.Clear);
         displayable.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
         displayable.Node.AddBehaviour<EventTrigger>();
-        Picture(displayable.Node, Theme.Type.Body);
+        PictureFrame(displayable.Node, Theme.Type.Body);
         return page.Node;
     }
 
@@ -89,7 +89,7 @@ public static class GalleryTemplates
     {
         RectTransform root = UiFactory.Rect("Thumbnail");
         UiKit.Sized(root.Node, preferredWidth: STRIP_HEIGHT * 4 / 3, preferredHeight: STRIP_HEIGHT);
-        RawImage image = Picture(root.Node, Theme.Type.Caption);
+        Picture image = PictureFrame(root.Node, Theme.Type.Caption);
         image.Node.AddBehaviour<Button>().Colors = UiKit.BUTTON_COLORS;
         return root.Node;
     }
@@ -97,15 +97,26 @@ public static class GalleryTemplates
     /// <summary>Puts <paramref name="texture"/> into a picture of these templates, or, for none, says that it could not be loaded.</summary>
     public static void ShowPicture(Node image, Engine.Assets.Texture? texture)
     {
-        image.GetBehaviour<RawImage>()!.Texture = texture;
+        Picture picture = image.GetBehaviour<Picture>()!;
+        if (texture is null)
+        {
+            picture.Clear();
+        }
+        else
+        {
+            // The gallery's cache keeps the pictures; the page and the thumbnail only show them.
+            picture.Show(texture, owned: false);
+        }
         image.Find("Placeholder")?.SetActive(texture is null);
         image.Find("Placeholder/Caption")?.SetActive(texture is null);
     }
 
-    // A raw picture over a grey card "Placeholder", shown until a picture is put in; its "Caption" tells when none came.
-    private static RawImage Picture(Node parent, float captionSize)
+    // A picture over a grey card "Placeholder", shown until a picture is put in; its "Caption" tells when none came.
+    // The frame takes the picture's aspect, so the picture fills it.
+    private static Picture PictureFrame(Node parent, float captionSize)
     {
-        RawImage image = UiFactory.Rect("Image", parent).Node.AddBehaviour<RawImage>();
+        Picture image = UiFactory.Rect("Image", parent).Node.AddBehaviour<Picture>();
+        image.PlaceholderColor = Color.Clear;
         image.RectTransform.Stretch();
         Image placeholder = UiKit.Card("Placeholder", image.Node, Theme.RADIUS_BUTTON, shadow: false, color: Theme.DIVIDER);
         placeholder.RaycastTarget = false;

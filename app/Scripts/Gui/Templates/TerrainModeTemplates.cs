@@ -119,28 +119,8 @@ public static class TerrainModeTemplates
     // A track over the day's 1,440 minutes with a round handle.
     private static Slider DaySlider(Node parent)
     {
-        RectTransform bar = UiFactory.Rect("Time", parent);
-        UiKit.Sized(bar.Node, preferredHeight: 56);
-        Image track = UiFactory.Image("Track", bar.Node, Theme.DIVIDER);
-        track.CornerRadius = 6;
-        track.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 12));
-        Image fill = UiFactory.Image("Fill", track.Node, Theme.ACCENT);
-        fill.CornerRadius = 6;
-        fill.RaycastTarget = false;
-        fill.RectTransform.Stretch();
-        Slider slider = bar.Node.AddBehaviour<Slider>();
-        slider.FillRect = fill.RectTransform;
-        RectTransform slide = UiFactory.Rect("Handle Slide Area", bar.Node).Stretch();
-        Image handle = UiFactory.Image("Handle", slide.Node, Theme.CARD);
-        handle.CornerRadius = 22;
-        handle.BorderWidth = 3;
-        handle.BorderColor = Theme.ACCENT;
-        handle.ShadowColor = Theme.SHADOW;
-        handle.ShadowOffset = Theme.SHADOW_OFFSET;
-        handle.ShadowBlur = 8;
-        handle.RectTransform.SizeDelta = new Vector2(44, 0);
-        slider.HandleRect = handle.RectTransform;
-        slider.TargetGraphic = handle;
+        Slider slider = UiFactory.Slider("Time", parent, Theme.DIVIDER);
+        UiKit.Sized(slider.Node, preferredHeight: 56);
         slider.MinValue = 0;
         slider.MaxValue = 24 * 60 - 1;
         slider.WholeNumbers = true;

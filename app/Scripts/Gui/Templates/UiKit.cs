@@ -154,16 +154,8 @@ public static class UiKit
     {
         RectTransform body = UiFactory.Rect(name, parent);
         Sized(body.Node, flexibleHeight: 1);
-        ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
-        scroll.Horizontal = false;
-        RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
-        viewport.Node.AddBehaviour<RectMask>();
-        RectTransform content = UiFactory.Rect("Content", viewport.Node);
-        content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        RectTransform content = VerticalScroll(body, dragBetweenChildren: false);
         Column(content.Node, padding, spacing);
-        content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
         return content.Node;
     }
 
@@ -187,16 +179,20 @@ public static class UiKit
     }
 
     /// <summary>
-    /// Makes <paramref name="body"/> a vertical scroll view: a masked "Viewport" that also catches drags between the
-    /// children, and a "Content" along its top that grows with what it holds.
+    /// Makes <paramref name="body"/> a vertical scroll view: a masked "Viewport" and a "Content" along its top that
+    /// grows with what it holds. With <paramref name="dragBetweenChildren"/> the viewport catches the drags that start
+    /// between the children too.
     /// </summary>
-    public static RectTransform VerticalScroll(RectTransform body)
+    public static RectTransform VerticalScroll(RectTransform body, bool dragBetweenChildren = true)
     {
         ScrollRect scroll = body.Node.AddBehaviour<ScrollRect>();
         scroll.Horizontal = false;
         RectTransform viewport = UiFactory.Stretched("Viewport", body.Node);
         viewport.Node.AddBehaviour<RectMask>();
-        viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
+        if (dragBetweenChildren)
+        {
+            viewport.Node.AddBehaviour<Image>().Color = Color.Clear;
+        }
         RectTransform content = UiFactory.Rect("Content", viewport.Node);
         content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
         content.Node.AddBehaviour<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
