@@ -50,7 +50,7 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
     /// </summary>
     protected override void Update()
     {
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && HasOpenModal && _queue[0].State != AbstractModal.StateEnum.Hidden)
+        if (HasOpenModal && _queue[0].State != AbstractModal.StateEnum.Hidden && FrameInput.TakeKeyUp(FrameInput.BACK_KEY))
         {
             Close();
         }
