@@ -38,6 +38,12 @@ public sealed class EventSystem : IFrameSystem
     /// </summary>
     public event Action<KeyEventData>? KeyUnclaimed;
 
+    /// <summary>
+    /// Where Tab moves the focus: only the controls below this node (the dialog or panel on top), or every
+    /// control when null. Set by the application as the topmost thing changes.
+    /// </summary>
+    public Node? NavigationScope { get; set; }
+
     /// <summary>True while <see cref="SetSelected"/> runs its callbacks.</summary>
     public bool AlreadySelecting => _selecting;
 
@@ -287,7 +293,7 @@ public sealed class EventSystem : IFrameSystem
         }
         if (e.Key == Key.Tab)
         {
-            Selectable? next = Selectable.FindNext(target, backwards: data.Shift);
+            Selectable? next = Selectable.FindNext(target, backwards: data.Shift, NavigationScope is { IsDestroyed: false } scope ? scope : null);
             if (next is not null)
             {
                 next.Select();

@@ -25,35 +25,41 @@ public sealed class BackKeyJourneyTests
         ModalController modals = ModalController.Instance;
 
         // A label focused from the keyboard: the key takes the focus and its ring away, and asks nothing.
-        Press(world, Key.Tab);
+        world.Press(Key.Tab);
         Tag tag = Assert.IsType<Tag>(focus.Focused);
-        Press(world, FrameInput.BACK_KEY);
+        world.Press(FrameInput.BACK_KEY);
         Assert.Null(focus.Focused);
         Assert.False(tag.Node.Find(TagTemplate.FOCUS_RING_CHILD)!.ActiveSelf);
         Assert.Empty(modals.Queue);
-        Press(world, FrameInput.BACK_KEY);
+        world.Press(FrameInput.BACK_KEY);
         Assert.IsType<Toast>(Assert.Single(modals.Queue));
         world.Host.StepSeconds(0.6);
-        Press(world, FrameInput.BACK_KEY);
+        world.Press(FrameInput.BACK_KEY);
         world.Host.StepSeconds(0.6);
         Assert.Empty(modals.Queue);
         Assert.False(world.Host.Loop.QuitRequested);
 
-        // Selected from the keyboard: the info panel goes first (and the selection with it), then the focus.
-        Press(world, Key.Tab);
-        tag = Assert.IsType<Tag>(focus.Focused);
-        Press(world, Key.Enter);
-        Press(world, Key.Enter);
+        // Selected from the keyboard: the panel over the map takes the keys (and drops the label's focus); the key
+        // closes the panel, the selection with it, and nothing else.
+        world.Press(Key.Tab);
+        world.Press(Key.Enter);
+        world.Press(Key.Enter);
         world.Host.StepSeconds(0.5);
         InfoPanelController info = PanelHelper.GetPanel<InfoPanelController>()!;
         Assert.True(info.Node.ActiveSelf);
-        Press(world, FrameInput.BACK_KEY);
+        Assert.Null(focus.Focused);
+        world.Press(FrameInput.BACK_KEY);
         world.Host.StepSeconds(0.5);
         Assert.False(info.Node.ActiveSelf);
         Assert.Null(world.Tags.SelectedTag);
-        Assert.Same(tag, focus.Focused);
         Assert.Empty(modals.Queue);
-        Press(world, FrameInput.BACK_KEY);
+
+        // A label enlarged by a click has the focus too: the key ends it before anything is asked.
+        Tag clicked = focus.Next(null, backwards: false)!;
+        world.Click(RectTransform.Of(clicked.Node).ScreenRect.Center);
+        world.Host.Step(2);
+        Assert.Same(clicked, focus.Focused);
+        world.Press(FrameInput.BACK_KEY);
         Assert.Null(focus.Focused);
         Assert.Empty(modals.Queue);
     }
@@ -90,11 +96,5 @@ public sealed class BackKeyJourneyTests
         Assert.True(search.Node.ActiveSelf);
         Assert.Equal("cha", search.Input!.Text);
         Assert.Empty(world.Modals.Queue);
-    }
-
-    private static void Press(RegionWorld world, Key key)
-    {
-        world.Input.Tap(key);
-        world.Host.Step(2);
     }
 }

@@ -191,13 +191,7 @@ public sealed class TouchController : Behaviour
             tags.DeselectTag();
             return true;
         }
-        EventSystem events = EventSystem.Of(loop);
-        if (events.CurrentSelected is null)
-        {
-            return false;
-        }
-        events.SetSelected(null);
-        return true;
+        return loop.Find(AbstractTagController.NODE_PATH)?.GetBehaviour<TagKeyboardFocus>()?.ClearFocus() == true;
     }
 
     /// <summary>Asks whether to quit; it stays until one of its buttons is pressed.</summary>
