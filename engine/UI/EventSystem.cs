@@ -44,6 +44,12 @@ public sealed class EventSystem : IFrameSystem
     /// </summary>
     public Node? NavigationScope { get; set; }
 
+    /// <summary>
+    /// Whether the keys moved the focus to <see cref="CurrentSelected"/> (Tab here, or a caller that navigates by
+    /// key and says so after <see cref="SetSelected"/>): only then does a desktop show a focus ring.
+    /// </summary>
+    public bool FocusFromKeys { get; set; }
+
     /// <summary>True while <see cref="SetSelected"/> runs its callbacks.</summary>
     public bool AlreadySelecting => _selecting;
 
@@ -81,6 +87,7 @@ public sealed class EventSystem : IFrameSystem
             return;
         }
         _selecting = true;
+        FocusFromKeys = false;
         try
         {
             Node? old = _selected;
@@ -297,6 +304,7 @@ public sealed class EventSystem : IFrameSystem
             if (next is not null)
             {
                 next.Select();
+                FocusFromKeys = true;
             }
             return;
         }

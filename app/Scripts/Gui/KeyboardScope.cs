@@ -7,8 +7,8 @@ namespace Orlevo.Vandrel.Gui;
 /// <summary>
 /// Keeps Tab on the topmost thing, on "/Gui": an open modal, else the topmost open panel, else a terrain mode's
 /// card, else the HUD (which the map's labels join, <see cref="TagKeyboardFocus"/>). A focus left behind when
-/// something opens over it is dropped, so Enter never acts on a control out of sight. Runs on the frame loop,
-/// after the updates.
+/// something opens over it is dropped, so Enter never acts on a control out of sight. A control the keys focused
+/// wears a ring (labels have their own). Runs on the frame loop, after the updates.
 /// </summary>
 public sealed class KeyboardScope : Behaviour
 {
@@ -18,6 +18,13 @@ public sealed class KeyboardScope : Behaviour
     private Node? _hud;
     private readonly List<Node> _cards = [];
     private Node? _scope;
+    private Image? _ring;
+
+    /// <summary>The name of the ring around a control the keys focused.</summary>
+    public const string RING = "KeyboardFocusRing";
+
+    /// <summary>How far the ring stands out around the control, in canvas units.</summary>
+    public const float RING_WIDTH = 6f;
 
     protected override void OnCreated()
     {
@@ -49,6 +56,7 @@ public sealed class KeyboardScope : Behaviour
         {
             return;
         }
+        PlaceRing(_events.FocusFromKeys ? _events.CurrentSelected : null);
         Node? scope = Topmost();
         if (scope == _scope)
         {
@@ -60,6 +68,42 @@ public sealed class KeyboardScope : Behaviour
         {
             _events.SetSelected(null);
         }
+    }
+
+    /// <summary>The control the ring is around now, or null.</summary>
+    public Node? Ringed => _ring is { IsDestroyed: false } ring && ring.Node.ActiveSelf ? ring.Node.Parent : null;
+
+    // The ring is a child of the focused control, drawn over it and left out of its layout.
+    private void PlaceRing(Node? target)
+    {
+        if (target?.Find(Components.TagTemplate.FOCUS_RING_CHILD) is not null)
+        {
+            target = null;
+        }
+        if (_ring is null || _ring.IsDestroyed)
+        {
+            _ring = UiFactory.Image(RING, Node, Color.Clear);
+            _ring.BorderWidth = RING_WIDTH;
+            _ring.BorderColor = Style.Theme.ACCENT;
+            _ring.RaycastTarget = false;
+            _ring.Node.AddBehaviour<LayoutElement>().IgnoreLayout = true;
+            _ring.Node.SetActive(false);
+        }
+        if (Ringed == target)
+        {
+            return;
+        }
+        if (target is null)
+        {
+            _ring.Node.SetActive(false);
+            _ring.Node.SetParent(Node);
+            return;
+        }
+        _ring.Node.SetParent(target);
+        _ring.Node.SetAsLastSibling();
+        _ring.RectTransform.Stretch(-RING_WIDTH, -RING_WIDTH, -RING_WIDTH, -RING_WIDTH);
+        _ring.CornerRadius = (target.GetBehaviour<Image>()?.CornerRadius ?? 0f) + RING_WIDTH;
+        _ring.Node.SetActive(true);
     }
 
     private Node? Topmost()

@@ -129,6 +129,7 @@ public sealed class TagKeyboardFocus : Behaviour
     {
         _keyed = node;
         _events!.SetSelected(node);
+        _events.FocusFromKeys = true;
     }
 
     /// <summary>

@@ -34,7 +34,11 @@ public sealed class KeyboardJourneyTests
         }
         Assert.NotNull(last);
         Assert.True(events.CurrentSelected!.IsDescendantOf(hud));
+        // A control the keys reached wears the ring; a label wears its own.
+        KeyboardScope scope = world.Find(GuiTemplates.GUI_PATH).GetBehaviour<KeyboardScope>()!;
+        Assert.Same(events.CurrentSelected, scope.Ringed);
         world.Press(Key.Tab, KeyModifiers.Shift);
+        Assert.Null(scope.Ringed);
         Assert.Same(last, labels.Focused);
 
         // Through every HUD button once, then the labels again from the first.
@@ -59,13 +63,20 @@ public sealed class KeyboardJourneyTests
         MainMenuPanelController menu = PanelHelper.GetPanel<MainMenuPanelController>()!;
         Assert.True(menu.Node.ActiveSelf);
         Assert.Null(events.CurrentSelected);
+        Assert.Null(scope.Ringed);
         for (int i = 0; i < 20; i++)
         {
             world.Press(Key.Tab);
             Assert.True(events.CurrentSelected!.IsDescendantOf(menu.Node), events.CurrentSelected.Name);
+            Assert.Same(events.CurrentSelected, scope.Ringed);
         }
-        world.Press(FrameInput.BACK_KEY);
-        world.Host.StepSeconds(0.5);
+        // A click focuses without a ring.
+        world.Click(RectTransform.Of(menu.Node.GetBehavioursInChildren<MainMenuEntry>()[0].Node).ScreenRect.Center);
+        world.Host.Step();
+        Assert.Null(scope.Ringed);
+        world.Host.StepSeconds(0.6);
+        PanelHelper.HideAll();
+        world.Host.StepSeconds(0.6);
 
         // The quit question: Tab reaches its buttons and nothing under it; Enter on "no" keeps the program.
         world.Press(FrameInput.BACK_KEY);
