@@ -29,6 +29,9 @@ public static class FrameInput
     /// <summary>True in the frame the key went up.</summary>
     public static bool GetKeyUp(Key key) => System?.WasKeyReleased(key) ?? false;
 
+    /// <summary>True in the frame the key went up, for the first caller only (<see cref="InputSystem.TakeKeyRelease"/>).</summary>
+    public static bool TakeKeyUp(Key key) => System?.TakeKeyRelease(key) ?? false;
+
     public static bool GetButton(PointerButton button) => System?.IsButtonHeld(button) ?? false;
 
     public static bool GetButtonDown(PointerButton button) => System?.WasButtonPressed(button) ?? false;

@@ -23,6 +23,7 @@ public sealed class InputSystem : IFrameSystem
     private readonly HashSet<Key> _heldKeys = new();
     private readonly HashSet<Key> _pressedKeys = new();
     private readonly HashSet<Key> _releasedKeys = new();
+    private readonly HashSet<Key> _takenReleases = new();
     private readonly Dictionary<int, Vector2> _pointers = new();
     private readonly HashSet<int> _claimed = new();
     private readonly List<int> _endedPointers = new();
@@ -81,6 +82,12 @@ public sealed class InputSystem : IFrameSystem
 
     public bool WasKeyReleased(Key key) => _releasedKeys.Contains(key);
 
+    /// <summary>
+    /// True for the first caller in the frame the key went up, false for every later one: of several users of one
+    /// key (the back key closing the topmost thing), the first that acts takes it, so one press acts once.
+    /// </summary>
+    public bool TakeKeyRelease(Key key) => _releasedKeys.Contains(key) && _takenReleases.Add(key);
+
     /// <summary>Marks a pointer as taken by the interface until it is released: map gestures ignore it.</summary>
     public void ClaimPointer(int pointerId) => _claimed.Add(pointerId);
 
@@ -108,6 +115,7 @@ public sealed class InputSystem : IFrameSystem
         IsKeyboardClaimed = false;
         _pressedKeys.Clear();
         _releasedKeys.Clear();
+        _takenReleases.Clear();
         _pressedButtons = 0;
         _releasedButtons = 0;
         _typed.Clear();

@@ -38,6 +38,18 @@ public sealed class EventSystem : IFrameSystem
     /// </summary>
     public event Action<KeyEventData>? KeyUnclaimed;
 
+    /// <summary>
+    /// Where Tab moves the focus: only the controls below this node (the dialog or panel on top), or every
+    /// control when null. Set by the application as the topmost thing changes.
+    /// </summary>
+    public Node? NavigationScope { get; set; }
+
+    /// <summary>
+    /// Whether the keys moved the focus to <see cref="CurrentSelected"/> (Tab here, or a caller that navigates by
+    /// key and says so after <see cref="SetSelected"/>): only then does a desktop show a focus ring.
+    /// </summary>
+    public bool FocusFromKeys { get; set; }
+
     /// <summary>True while <see cref="SetSelected"/> runs its callbacks.</summary>
     public bool AlreadySelecting => _selecting;
 
@@ -75,6 +87,7 @@ public sealed class EventSystem : IFrameSystem
             return;
         }
         _selecting = true;
+        FocusFromKeys = false;
         try
         {
             Node? old = _selected;
@@ -287,10 +300,11 @@ public sealed class EventSystem : IFrameSystem
         }
         if (e.Key == Key.Tab)
         {
-            Selectable? next = Selectable.FindNext(target, backwards: data.Shift);
+            Selectable? next = Selectable.FindNext(target, backwards: data.Shift, NavigationScope is { IsDestroyed: false } scope ? scope : null);
             if (next is not null)
             {
                 next.Select();
+                FocusFromKeys = true;
             }
             return;
         }

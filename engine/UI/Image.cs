@@ -168,7 +168,9 @@ public sealed class Image : Graphic, ILayoutElement, IAlphaTarget
             context.FillRect(rect, color, _cornerRadius);
             if (_borderWidth > 0)
             {
-                context.FillRect(rect, _borderColor.WithAlpha(_borderColor.A * color.A), _cornerRadius, _borderWidth);
+                // The border fades with the shape, but a clear shape is an outline: its border shows alone.
+                float fade = Color.A > 0 ? color.A : Tint.A;
+                context.FillRect(rect, _borderColor.WithAlpha(_borderColor.A * fade), _cornerRadius, _borderWidth);
             }
             return;
         }

@@ -124,11 +124,16 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    /// <summary>The next control for keyboard navigation after <paramref name="from"/> (or the first).</summary>
-    public static Selectable? FindNext(Node? from, bool backwards)
+    /// <summary>
+    /// The next control for keyboard navigation after <paramref name="from"/> (or the first), among those below
+    /// <paramref name="scope"/> when one is given. Past the last (or before the first) it wraps round, or gives null
+    /// when <paramref name="wrap"/> is false.
+    /// </summary>
+    public static Selectable? FindNext(Node? from, bool backwards, Node? scope = null, bool wrap = true)
     {
         FrameLoop? loop = from?.Loop ?? FrameLoop.Current;
-        var candidates = _running.Where(s => s.Loop == loop && s.Navigable && s.IsActiveAndEnabled && s.IsInteractable()).ToList();
+        var candidates = _running.Where(s => s.Loop == loop && s.Navigable && s.IsActiveAndEnabled && s.IsInteractable()
+            && (scope is null || s.Node == scope || s.Node.IsDescendantOf(scope))).ToList();
         if (candidates.Count == 0)
         {
             return null;
@@ -146,8 +151,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             return backwards ? candidates[^1] : candidates[0];
         }
-        int next = (index + (backwards ? -1 : 1) + candidates.Count) % candidates.Count;
-        return candidates[next];
+        int next = index + (backwards ? -1 : 1);
+        if (!wrap && (next < 0 || next >= candidates.Count))
+        {
+            return null;
+        }
+        return candidates[(next + candidates.Count) % candidates.Count];
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)

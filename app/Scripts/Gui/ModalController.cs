@@ -50,7 +50,7 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
     /// </summary>
     protected override void Update()
     {
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && HasOpenModal && _queue[0].State != AbstractModal.StateEnum.Hidden)
+        if (HasOpenModal && _queue[0].State != AbstractModal.StateEnum.Hidden && FrameInput.TakeKeyUp(FrameInput.BACK_KEY))
         {
             Close();
         }
@@ -153,7 +153,14 @@ public sealed class ModalController : Behaviour, IPointerClickHandler
         while (_queue.Count > 0)
         {
             AbstractModal modal = _queue[0];
-            yield return new WaitUntil(() => modal.State == AbstractModal.StateEnum.Hidden);
+            yield return new WaitUntil(() => modal.State is AbstractModal.StateEnum.Hidden or AbstractModal.StateEnum.Done);
+            if (modal.State == AbstractModal.StateEnum.Done)
+            {
+                // Closed before its turn came: it is never shown, and the queue goes on.
+                modal.SceneObject.Destroy();
+                _queue.Remove(modal);
+                continue;
+            }
             modal.SceneObject.SetActive(true);
             yield return new WaitForSeconds(SETTLE_SECONDS);
             double shownAt = Clock.Time;

@@ -15,6 +15,8 @@ public sealed partial class TagController
     private TagDeclutter.Entry[] _entries = [];
     private bool[] _giveWay = [];
     private bool _declutterOn;
+    private readonly List<RectTransform> _hudControls = [];
+    private UiRect[] _blockers = [];
 
     /// <summary>
     /// Whether the placement pass keeps shown labels from covering each other and keeps pills inside the window
@@ -81,12 +83,38 @@ public sealed partial class TagController
                 WasHidden = tag.GaveWay,
             };
         }
-        _declutter.Resolve(_entries.AsSpan(0, count), _giveWay.AsSpan(0, count));
+        _declutter.Resolve(_entries.AsSpan(0, count), _giveWay.AsSpan(0, count), HudBlockers());
         for (int i = 0; i < count; i++)
         {
             _candidates[i].GiveWay(_giveWay[i]);
         }
         _candidates.Clear();
+    }
+
+    /// <summary>
+    /// The screen rectangles of the HUD's shown buttons: a label under one gives way, so it never hides a button
+    /// nor takes its clicks. The buttons are found once, and again when the HUD was built anew.
+    /// </summary>
+    private ReadOnlySpan<UiRect> HudBlockers()
+    {
+        if (_hudControls.Count == 0 || _hudControls[0].IsDestroyed)
+        {
+            _hudControls.Clear();
+            foreach (Selectable control in Loop?.Find(Templates.GuiTemplates.GUI_PATH + "/" + Templates.HudTemplate.HUD)?.GetBehavioursInChildren<Selectable>(includeInactive: true) ?? [])
+            {
+                _hudControls.Add(RectTransform.Of(control.Node));
+            }
+            _blockers = new UiRect[_hudControls.Count];
+        }
+        int shown = 0;
+        foreach (RectTransform control in _hudControls)
+        {
+            if (control.Node.ActiveInHierarchy)
+            {
+                _blockers[shown++] = control.ScreenRect;
+            }
+        }
+        return _blockers.AsSpan(0, shown);
     }
 
     // The kind and a peak's altitude do not change: read once per label.

@@ -16,9 +16,9 @@ namespace Orlevo.Vandrel.Gui;
 
 /// <summary>
 /// The map's labels from the keyboard, on the label canvas beside the label controller: while the map has the
-/// keys (nothing else focused), Tab and Shift+Tab move a focus ring through the labels shown, from left to right,
-/// and Enter acts on the focused one as a tap would; L lists the places in view, nearest first, and choosing one
-/// flies there.
+/// keys (nothing is open over it, <see cref="KeyboardScope"/>), Tab and Shift+Tab move a focus ring through the
+/// labels shown, from left to right, and on through the HUD's buttons and back; Enter acts on the focused one as a
+/// tap would; L lists the places in view, nearest first, and choosing one flies there.
 /// </summary>
 public sealed class TagKeyboardFocus : Behaviour
 {
@@ -27,6 +27,8 @@ public sealed class TagKeyboardFocus : Behaviour
 
     private TagController? _tags;
     private EventSystem? _events;
+    private KeyboardScope? _scope;
+    private Node? _hud;
     private Tag? _ringed;
     // The label the keys focused last: a label focused by a click shows no ring, as on any desktop.
     private Node? _keyed;
@@ -55,18 +57,23 @@ public sealed class TagKeyboardFocus : Behaviour
 
     private void OnKey(KeyEventData data)
     {
+        // The interface is built after the labels' canvas: found on the first key.
+        _scope ??= Loop?.Find(Templates.GuiTemplates.GUI_PATH)?.GetBehaviour<KeyboardScope>();
+        _hud ??= Loop?.Find(Templates.GuiTemplates.GUI_PATH + "/" + Templates.HudTemplate.HUD);
         Node? selected = _events?.CurrentSelected;
-        bool mapHasKeys = selected is null || Focused is not null;
+        bool onHud = selected is not null && _hud is not null && selected.IsDescendantOf(_hud);
+        bool mapHasKeys = (selected is null || Focused is not null || onHud) && (_scope?.MapHasKeys ?? true);
         if (!mapHasKeys || data.Shortcut || ModalController.Instance.Queue.Count > 0)
         {
             return;
         }
         switch (data.Key)
         {
-            case Key.Tab when Next(Focused, data.Shift) is { } next:
-                _keyed = next.Node;
-                _events!.SetSelected(next.Node);
-                data.Use();
+            case Key.Tab:
+                if (onHud ? TabFromHud(selected!, data.Shift) : TabFromLabels(data.Shift))
+                {
+                    data.Use();
+                }
                 break;
             case Key.L when !data.IsRepeat:
                 ShowPlacesInView();
@@ -75,8 +82,76 @@ public sealed class TagKeyboardFocus : Behaviour
         }
     }
 
-    /// <summary>The shown label after (or before) <paramref name="from"/> in screen order from left to right, wrapping round.</summary>
-    public Tag? Next(Tag? from, bool backwards)
+    // Past the last label (or before the first) the focus goes on to the HUD's buttons.
+    private bool TabFromLabels(bool backwards)
+    {
+        if (Next(Focused, backwards, wrap: false) is { } next)
+        {
+            Ring(next);
+            return true;
+        }
+        if (_hud is not null && Selectable.FindNext(null, backwards, _hud) is { } control)
+        {
+            Focus(control.Node);
+            return true;
+        }
+        if (Next(Focused, backwards) is { } round)
+        {
+            Ring(round);
+            return true;
+        }
+        return false;
+    }
+
+    // Past the HUD's last button (or before its first) the focus goes back to the labels.
+    private bool TabFromHud(Node from, bool backwards)
+    {
+        if (Selectable.FindNext(from, backwards, _hud, wrap: false) is { } control)
+        {
+            Focus(control.Node);
+            return true;
+        }
+        if (Next(null, backwards) is { } label)
+        {
+            Ring(label);
+            return true;
+        }
+        if (Selectable.FindNext(from, backwards, _hud) is { } round)
+        {
+            Focus(round.Node);
+        }
+        return true;
+    }
+
+    private void Ring(Tag tag) => Focus(tag.Node);
+
+    private void Focus(Node node)
+    {
+        _keyed = node;
+        _events!.SetSelected(node);
+        _events.FocusFromKeys = true;
+    }
+
+    /// <summary>
+    /// Ends the focus on the map side when the user can tell it is there: on a label (focused from the keys or
+    /// enlarged by a click) or on a HUD button reached from the keys. False when there is none.
+    /// </summary>
+    public bool ClearFocus()
+    {
+        if (_events?.CurrentSelected is not { } selected || (Focused is null && selected != _keyed))
+        {
+            return false;
+        }
+        _events.SetSelected(null);
+        _keyed = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The shown label after (or before) <paramref name="from"/> in screen order from left to right, wrapping round
+    /// (or null past the end when <paramref name="wrap"/> is false).
+    /// </summary>
+    public Tag? Next(Tag? from, bool backwards, bool wrap = true)
     {
         List<Tag> shown = ShownOnScreen();
         if (shown.Count == 0)
@@ -89,7 +164,12 @@ public sealed class TagKeyboardFocus : Behaviour
         {
             return backwards ? shown[^1] : shown[0];
         }
-        return shown[(index + (backwards ? -1 : 1) + shown.Count) % shown.Count];
+        int next = index + (backwards ? -1 : 1);
+        if (!wrap && (next < 0 || next >= shown.Count))
+        {
+            return null;
+        }
+        return shown[(next + shown.Count) % shown.Count];
     }
 
     private List<Tag> ShownOnScreen()

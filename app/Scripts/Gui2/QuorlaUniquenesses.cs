@@ -97,7 +97,7 @@ public sealed class QuorlaUniquenesses : Behaviour
 
     protected override void Update()
     {
-        if (!IsClosing && FrameInput.GetKeyUp(FrameInput.BACK_KEY))
+        if (!IsClosing && !ModalController.IsAnyOpen && FrameInput.TakeKeyUp(FrameInput.BACK_KEY))
         {
             Hide();
         }

@@ -75,26 +75,77 @@ public sealed partial class RoutePlanner
         return Export(title, track, waypoints);
     }
 
+    /// <summary>
+    /// The course of a hike: its trails one after another, each in the direction it is walked. Throws
+    /// <see cref="FormatException"/> for a trail whose stored course does not parse.
+    /// </summary>
+    public static List<Coordinate> HikeCourse(IReadOnlyList<Trail> trails, IReadOnlyList<bool> reversed)
+    {
+        var course = new List<Coordinate>();
+        for (int i = 0; i < trails.Count; i++)
+        {
+            List<Coordinate> part = PathGeometry.GetCoordinates(trails[i]);
+            if (i < reversed.Count && reversed[i])
+            {
+                part.Reverse();
+            }
+            course.AddRange(part);
+        }
+        return course;
+    }
+
+    /// <summary>
+    /// Writes a hike to the download folder: its trails in walking order as one track, its start and end. The title
+    /// comes from the content service, so the file is named from its plain letters and digits only.
+    /// </summary>
+    public Task ExportHikeAsync(string title, IReadOnlyList<Trail> trails, IReadOnlyList<bool> reversed)
+    {
+        List<TrackPoint> track;
+        try
+        {
+            track = RouteTrack.Of(HikeCourse(trails, reversed), AltitudeAt);
+        }
+        catch (FormatException e)
+        {
+            Logger.LogError("The hike '" + title + "' cannot be exported: " + e.Message);
+            ShowToast(() => Toast.BuildMessage(Text("ui.route.export.failed")));
+            return Task.CompletedTask;
+        }
+        if (track.Count < 2)
+        {
+            Logger.LogWarn("The hike '" + title + "' has no track on the map to export.");
+            return Task.CompletedTask;
+        }
+        string Name(int i, bool end) => (end ^ (i < reversed.Count && reversed[i]) ? trails[i].EndName : trails[i].StartName) ?? "";
+        GpxWaypoint[] waypoints =
+        [
+            Waypoint(track[0].Coordinate, Name(0, end: false), Text("ui.route.place.start")),
+            Waypoint(track[^1].Coordinate, Name(trails.Count - 1, end: true), Text("ui.route.place.destination")),
+        ];
+        string stem = GpxWriter.PlainStem(title);
+        return Export(title, track, waypoints, stem.Length > 0 ? stem : "hike");
+    }
+
     private static GpxWaypoint Waypoint(Coordinate at, string name, string type)
     {
         float? altitude = Core.Utils.CoordinateUtils.TryGetModelXZ(at.Longitude, at.Latitude, out float x, out float z) ? AltitudeAt(x, z) : null;
         return new GpxWaypoint(at, altitude, name, type);
     }
 
-    private Task Export(string title, IReadOnlyList<TrackPoint> track, IReadOnlyList<GpxWaypoint> waypoints)
+    private Task Export(string title, IReadOnlyList<TrackPoint> track, IReadOnlyList<GpxWaypoint> waypoints, string? fileStem = null)
     {
-        Task task = ExportAsync(title, track.ToList(), waypoints);
+        Task task = ExportAsync(title, track.ToList(), waypoints, fileStem ?? title);
         Pending = task;
         return task;
     }
 
     // The file is written off the frame loop; the toast comes back on it.
-    private async Task ExportAsync(string title, List<TrackPoint> track, IReadOnlyList<GpxWaypoint> waypoints)
+    private async Task ExportAsync(string title, List<TrackPoint> track, IReadOnlyList<GpxWaypoint> waypoints, string fileStem)
     {
         try
         {
             string folder = await DownloadFolder.FindAsync();
-            string path = GpxWriter.FreePath(folder, title);
+            string path = GpxWriter.FreePath(folder, fileStem);
             await Task.Run(() => GpxWriter.WriteFile(path, title, track, waypoints));
             LastExportPath = path;
             Logger.LogInfo("Exported '" + title + "' to " + path);

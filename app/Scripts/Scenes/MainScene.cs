@@ -127,6 +127,7 @@ public static class MainScene
         fps.AddBehaviour<FpsOverlay>();
         fps.SetActive(false);
         node.AddBehaviour<DesktopShortcuts>();
+        node.AddBehaviour<KeyboardScope>();
         return node;
     }
 

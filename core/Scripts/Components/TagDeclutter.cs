@@ -57,9 +57,10 @@ public sealed class TagDeclutter
 
     /// <summary>
     /// Decides which of <paramref name="entries"/> give way: <paramref name="hide"/>[i] is true when entry i
-    /// overlaps a more important label that stays. A selected label never gives way.
+    /// overlaps one of <paramref name="blockers"/> (screen rectangles of controls over the map, such as buttons)
+    /// or a more important label that stays. A selected label gives way to a blocker only.
     /// </summary>
-    public void Resolve(ReadOnlySpan<Entry> entries, Span<bool> hide)
+    public void Resolve(ReadOnlySpan<Entry> entries, Span<bool> hide, ReadOnlySpan<UiRect> blockers = default)
     {
         int count = entries.Length;
         if (_order.Length < count)
@@ -82,7 +83,15 @@ public sealed class TagDeclutter
             Entry entry = entries[i];
             UiRect rect = entry.WasHidden ? entry.Rect.Inflate(RETURN_MARGIN) : entry.Rect;
             bool covered = false;
-            if (!entry.Selected)
+            foreach (UiRect blocker in blockers)
+            {
+                if (blocker.Overlaps(rect))
+                {
+                    covered = true;
+                    break;
+                }
+            }
+            if (!covered && !entry.Selected)
             {
                 for (int j = 0; j < kept; j++)
                 {

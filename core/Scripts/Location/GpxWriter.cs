@@ -101,6 +101,20 @@ public static class GpxWriter
     }
 
     /// <summary>
+    /// Text from elsewhere (a title sent by a service) as a file stem of A–Z, a–z and 0–9 joined by single hyphens:
+    /// accents are dropped and every other character separates; empty when nothing is left.
+    /// </summary>
+    public static string PlainStem(string text)
+    {
+        var plain = new StringBuilder();
+        foreach (char c in Utils.StringUtils.RemoveAccents(text))
+        {
+            plain.Append(char.IsAsciiLetterOrDigit(c) ? c : '-');
+        }
+        return string.Join("-", plain.ToString().Split('-', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>
     /// A free file name in <paramref name="folder"/> for <paramref name="title"/>: only its letters and digits
     /// are kept (others become hyphens), so no name can leave the folder; " (2)" and so on when it is taken.
     /// </summary>

@@ -21,7 +21,7 @@ public sealed class LabelKeyboardTests
         var visited = new List<Tag>();
         for (int i = 0; i < 3; i++)
         {
-            Press(world, Key.Tab);
+            world.Press(Key.Tab);
             visited.Add(Assert.IsType<Tag>(focus.Focused));
         }
         float[] lefts = visited.Select(t => RectTransform.Of(t.Node).ScreenRect.X).ToArray();
@@ -29,14 +29,14 @@ public sealed class LabelKeyboardTests
         Assert.Equal(3, visited.Distinct().Count());
         Assert.True(visited[2].Node.Find(TagTemplate.FOCUS_RING_CHILD)!.ActiveSelf);
         Assert.False(visited[1].Node.Find(TagTemplate.FOCUS_RING_CHILD)!.ActiveSelf);
-        Press(world, Key.Tab, KeyModifiers.Shift);
+        world.Press(Key.Tab, KeyModifiers.Shift);
         Assert.Same(visited[1], focus.Focused);
 
         // Enter: the first enlarges the label, the second selects it, as taps would.
         Tag tag = visited[1];
-        Press(world, Key.Enter);
+        world.Press(Key.Enter);
         Assert.Equal(2, tag.Size);
-        Press(world, Key.Enter);
+        world.Press(Key.Enter);
         Assert.True(tag.IsSelected);
         Assert.Same(world.Tags.SelectedTag, tag);
 
@@ -52,7 +52,7 @@ public sealed class LabelKeyboardTests
     {
         using var world = new RegionWorld(navigation: true);
         world.Host.StepSeconds(2);
-        Press(world, Key.L);
+        world.Press(Key.L);
         world.Host.StepSeconds(0.6);
         ActionSheet sheet = Assert.IsType<ActionSheet>(Assert.Single(ModalController.Instance.Queue));
         Assert.InRange(sheet.Content.Options.Length, 5, TagKeyboardFocus.MAX_PLACES);
@@ -67,11 +67,5 @@ public sealed class LabelKeyboardTests
         Assert.Empty(ModalController.Instance.Queue);
         Assert.NotEqual(before, eye.Position);
         Assert.Contains(world.Tags.Tags, t => t.ExplicitelyVisible);
-    }
-
-    private static void Press(RegionWorld world, Key key, KeyModifiers modifiers = KeyModifiers.None)
-    {
-        world.Input.Tap(key, modifiers);
-        world.Host.Step(2);
     }
 }

@@ -84,6 +84,13 @@ public abstract class SceneWorld : IDisposable
     /// <summary>The screen point (y up) of a world point in the main camera.</summary>
     public Vector3 ScreenPoint(Vector3 world) => Camera.GetBehaviour<Camera>()!.WorldToScreenPoint(world);
 
+    /// <summary>A key pressed and released through the window's input, then two frames.</summary>
+    public void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Input.Tap(key, modifiers);
+        Host.Step(2);
+    }
+
     /// <summary>A tap at a screen point (y up), delivered through the window's input.</summary>
     public void Click(Vector2 screen)
     {

@@ -122,6 +122,46 @@ public sealed class HudJourneyTests
         Assert.True(world.Map.Tags.IsShown);
     }
 
+    [Theory]
+    [InlineData(LEFT + HudTemplate.MAIN_MENU)]
+    [InlineData(RIGHT + HudTemplate.LOCATION)]
+    public void A_label_that_would_lie_under_a_HUD_button_gives_way_and_comes_back_beside_it(string path)
+    {
+        var peakAt = new Vector3(2000, MapWorld.GROUND, 6000);
+        using var db = new MapDatabase("hud-label" + path.GetHashCode().ToString("x", CultureInfo.InvariantCulture));
+        Peak peak = db.AddPoint<Peak>("Vysoký štít", peakAt.X, peakAt.Z);
+        using var world = new MapWorld(db);
+        Assert.True(world.Host.StepUntil(() => world.Build.IsDone));
+        world.PlaceCamera(new Vector3(2000, 2000, 1500), peakAt);
+        world.StepToVisibilityPass();
+        Tag tag = world.TagOf("Peak", peak.Id)!;
+        world.Host.StepSeconds(1);
+        Assert.True(tag.Shown);
+        Assert.False(tag.GaveWay);
+
+        // The anchor moved to where its pill covers the button's centre, at the same depth. Kept up as a place
+        // chosen from a list is, so that it stays tracked near the window's edge.
+        tag.ExplicitelyVisible = true;
+        var camera = world.Camera.GetBehaviour<Engine.Rendering.Camera>()!;
+        Node anchor = tag.TagHolder!;
+        Vector3 onScreen = camera.WorldToScreenPoint(anchor.Position);
+        UiRect button = RectTransform.Of(world.Find(path)).ScreenRect;
+        Vector2 target = button.Center - (RectTransform.Of(tag.Node).ScreenRect.Center - new Vector2(onScreen.X, onScreen.Y));
+        Vector3 home = anchor.Position;
+        anchor.Position = camera.ScreenToWorldPoint(new Vector3(target.X, target.Y, onScreen.Z));
+        world.StepToVisibilityPass();
+        world.Host.StepSeconds(1);
+        Assert.True(RectTransform.Of(tag.Node).ScreenRect.Overlaps(button));
+        Assert.True(tag.GaveWay);
+        Assert.Equal(0f, tag.Alpha, 3);
+
+        anchor.Position = home;
+        world.StepToVisibilityPass();
+        world.Host.StepSeconds(1);
+        Assert.False(tag.GaveWay);
+        Assert.Equal(1f, tag.Alpha, 3);
+    }
+
     [Fact]
     public void The_compass_turns_with_the_camera_target_and_resets_the_view_to_north()
     {

@@ -103,6 +103,22 @@ public sealed class ModalJourneyTests
     }
 
     [Fact]
+    public void A_modal_closed_in_the_frame_it_was_asked_for_is_never_shown_and_leaves_the_queue_working()
+    {
+        using var world = new GuiWorld(nameof(A_modal_closed_in_the_frame_it_was_asked_for_is_never_shown_and_leaves_the_queue_working));
+        Toast first = Toast.BuildOK("Prvý");
+        world.Modals.Show(first);
+        world.Modals.Close();
+        world.Host.StepSeconds(1);
+        Assert.Empty(world.Modals.Queue);
+        Assert.False(world.Modals.HasOpenModal);
+        Toast second = Toast.BuildOK("Druhý");
+        world.Modals.Show(second);
+        world.Host.StepSeconds(0.6);
+        Assert.Equal(AbstractModal.StateEnum.Visible, second.State);
+    }
+
+    [Fact]
     public void An_action_sheet_offers_its_options_with_a_cancel_and_a_disabled_option_is_faded_and_inert()
     {
         using var world = new GuiWorld(nameof(An_action_sheet_offers_its_options_with_a_cancel_and_a_disabled_option_is_faded_and_inert));

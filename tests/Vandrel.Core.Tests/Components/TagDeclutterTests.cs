@@ -57,6 +57,31 @@ public class TagDeclutterTests
         Assert.True(expected.SequenceEqual(hide), name + ": " + string.Join(",", hide));
     }
 
+    // A button of 88 × 88 in the corner of the screen.
+    private static readonly UiRect[] BUTTON = [new UiRect(0, 0, 88, 88)];
+
+    public static TheoryData<string, TagDeclutter.Entry[], bool[]> CasesUnderButtons() => new()
+    {
+        // Under the button: it gives way, whatever its rank, selected too.
+        { "under it", [At(40, 40, PEAK, altitude: 2600)], [true] },
+        { "selected under it", [At(40, 40, CROSSROAD, selected: true)], [true] },
+        // Beside it: it stays; edge to edge is beside.
+        { "beside it", [At(88, 0, CROSSROAD)], [false] },
+        // A peak under the button blocks nobody: the crossroad it covered, clear of the button, stays.
+        { "a label that gave way to it blocks nobody", [At(40, 40, PEAK), At(130, 40, CROSSROAD)], [true, false] },
+        // A label that gave way to it needs the margin to return.
+        { "returning needs a margin", [At(90, 0, CHALET, wasHidden: true)], [true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CasesUnderButtons))]
+    public void Labels_give_way_to_the_buttons_over_the_map(string name, TagDeclutter.Entry[] entries, bool[] expected)
+    {
+        var hide = new bool[entries.Length];
+        new TagDeclutter().Resolve(entries, hide, BUTTON);
+        Assert.True(expected.SequenceEqual(hide), name + ": " + string.Join(",", hide));
+    }
+
     [Fact]
     public void Selected_labels_never_give_way_and_a_pile_keeps_one_label()
     {

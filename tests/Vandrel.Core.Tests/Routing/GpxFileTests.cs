@@ -84,6 +84,16 @@ public sealed class GpxFileTests
         Assert.EndsWith(" (2).gpx", GpxWriter.FreePath(dir.Path, title));
     }
 
+    [Theory]
+    [InlineData("Chata pod Štítom", "Chata-pod-Stitom")]
+    [InlineData("../../etc/passwd", "etc-passwd")] // no name leaves the folder
+    [InlineData("Łomnica_2 ÷ <b>x</b>", "omnica-2-b-x-b")] // letters that do not fold go, as does the underscore
+    [InlineData("///", "")]
+    public void Names_sent_by_a_service_become_plain_ascii_file_stems(string title, string stem)
+    {
+        Assert.Equal(stem, GpxWriter.PlainStem(title));
+    }
+
     public static TheoryData<string, GpxTrackProblem> BAD_FILES => new()
     {
         { "this is not xml", GpxTrackProblem.NotXml },

@@ -43,6 +43,29 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void A_released_key_is_taken_by_its_first_user_alone_and_only_in_its_frame()
+    {
+        var loop = new FrameLoop(new VirtualClock());
+        var source = new QueuedInputSource();
+        var input = new InputSystem(source);
+        loop.AddSystem(input);
+
+        Assert.False(input.TakeKeyRelease(Key.Escape));
+        source.Tap(Key.Escape);
+        loop.RunFrame();
+        Assert.True(input.TakeKeyRelease(Key.Escape));
+        Assert.False(input.TakeKeyRelease(Key.Escape));
+        // Taking hides nothing from those who only look.
+        Assert.True(input.WasKeyReleased(Key.Escape));
+
+        loop.RunFrame();
+        Assert.False(input.TakeKeyRelease(Key.Escape));
+        source.Tap(Key.Escape);
+        loop.RunFrame();
+        Assert.True(input.TakeKeyRelease(Key.Escape));
+    }
+
+    [Fact]
     public void ControlCharactersAndLoneSurrogatesAreNotTyped()
     {
         var loop = new FrameLoop(new VirtualClock());

@@ -27,6 +27,23 @@ public class DrawListTests
         Assert.Equal(16, commands[1].CornerRadius);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)] // a plain shape with its border
+    [InlineData(0.5f, 0.5f)] // fading the shape fades its border
+    [InlineData(0f, 1f)] // a clear shape is an outline: the border alone, at full strength
+    public void ABorderFadesWithItsShapeAndAClearShapeDrawsItAlone(float fill, float borderAlpha)
+    {
+        using var ui = new UiScene(750, 1334, new Vector2(750, 1334));
+        Image ring = UiFactory.Image("Ring", ui.Root, Color.White.WithAlpha(fill));
+        ring.BorderWidth = 4;
+        ring.BorderColor = Color.Black;
+        ui.Start();
+
+        UiDrawCommand border = ui.Ui.DrawList.Commands.ToArray().Single(c => c.BorderWidth > 0);
+        Assert.Equal(borderAlpha, border.Color.A, 3);
+        Assert.Equal(fill > 0 ? 2 : 1, ui.Ui.DrawList.Commands.Length);
+    }
+
     [Fact]
     public void CanvasesDrawBySortingOrderAndOverridingCanvasesSortOnTheirOwn()
     {

@@ -150,6 +150,34 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void TabStaysInsideTheNavigationScopeAndFindingWithoutWrapStopsAtTheEnds()
+    {
+        using var ui = new UiScene(750, 1334);
+        InputField behind = Fields.Make("Behind", ui.Root, new Vector2(20, 1100));
+        Node dialog = UiFactory.Rect("Dialog", ui.Root).Node;
+        InputField first = Fields.Make("First", dialog, new Vector2(20, 900));
+        InputField second = Fields.Make("Second", dialog, new Vector2(20, 700));
+        ui.Start();
+
+        ui.Events.NavigationScope = dialog;
+        ui.Input.Tap(Key.Tab);
+        ui.Step();
+        Assert.True(first.IsFocused);
+        ui.Input.Tap(Key.Tab);
+        ui.Step();
+        Assert.True(second.IsFocused);
+        // Round within the dialog, never to the field behind it.
+        ui.Input.Tap(Key.Tab);
+        ui.Step();
+        Assert.True(first.IsFocused);
+        Assert.False(behind.IsFocused);
+
+        Assert.Null(Selectable.FindNext(second.Node, backwards: false, dialog, wrap: false));
+        Assert.Null(Selectable.FindNext(first.Node, backwards: true, dialog, wrap: false));
+        Assert.Same(second, Selectable.FindNext(first.Node, backwards: false, dialog, wrap: false));
+    }
+
+    [Fact]
     public void AnEventTriggerAnswersItsEventsAndLetsTheOthersPassToTheNodesAbove()
     {
         using var ui = new UiScene(750, 1334);

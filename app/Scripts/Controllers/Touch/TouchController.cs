@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Input;
@@ -148,7 +149,9 @@ public sealed class TouchController : Behaviour
     }
 
     /// <summary>
-    /// The back key with nothing open offers to quit; an open panel or modal closes itself on the same key.
+    /// The back key with no panel open closes what is left over the map, one thing a press: a terrain mode's card,
+    /// then the selected label, then the keyboard's focus; with nothing left it offers to quit. An open panel or
+    /// modal closes itself on the same key.
     /// </summary>
     protected override void Update()
     {
@@ -161,16 +164,34 @@ public sealed class TouchController : Behaviour
             Logger.LogError("The back key needs the panels at " + PanelHelper.PANELS_PATH + ", which the scene lacks.");
             return;
         }
-        if (_panels.GetBehavioursInChildren<AbstractPanelController>().Any(p => p.IsActiveAndEnabled))
+        // A panel that closed at once on this press has taken the key already.
+        if (_panels.GetBehavioursInChildren<AbstractPanelController>().Any(p => p.IsActiveAndEnabled) || !FrameInput.TakeKeyUp(FrameInput.BACK_KEY))
         {
             return;
         }
-        // A terrain mode's card over the map is the topmost thing left: the key closes it first.
-        if (Loop?.Find(GuiTemplates.GUI_PATH + "/" + GuiTemplates.TERRAIN_CONTROLLER)?.GetBehaviour<TerrainController>()?.CloseModeCard() == true)
+        if (!CloseOverMap())
         {
-            return;
+            ShowExitToast();
         }
-        ShowExitToast();
+    }
+
+    /// <summary>Closes the topmost of a terrain mode's card, the selected label and the focus; false when none is there.</summary>
+    private bool CloseOverMap()
+    {
+        if (Loop is not { } loop)
+        {
+            return false;
+        }
+        if (loop.Find(GuiTemplates.GUI_PATH + "/" + GuiTemplates.TERRAIN_CONTROLLER)?.GetBehaviour<TerrainController>()?.CloseModeCard() == true)
+        {
+            return true;
+        }
+        if (loop.Find(AbstractTagController.NODE_PATH)?.GetBehaviour<TagController>() is { SelectedTag: not null } tags)
+        {
+            tags.DeselectTag();
+            return true;
+        }
+        return loop.Find(AbstractTagController.NODE_PATH)?.GetBehaviour<TagKeyboardFocus>()?.ClearFocus() == true;
     }
 
     /// <summary>Asks whether to quit; it stays until one of its buttons is pressed.</summary>

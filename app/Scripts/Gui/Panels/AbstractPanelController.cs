@@ -190,14 +190,44 @@ public abstract class AbstractPanelController : Behaviour, IDimensionsListener
     /// </summary>
     protected override void Update()
     {
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY) && !ModalController.IsAnyOpen && IsTopmost())
+        if (TakeBackKey())
         {
             BackPressed();
         }
     }
 
-    /// <summary>What the back key does to this panel when it is the topmost: by default it hides it, animated.</summary>
-    protected virtual void BackPressed() => Hide(true);
+    /// <summary>
+    /// Whether the back key was released this frame for this panel: no modal is open, this is the topmost panel
+    /// and nothing else has taken the key in this frame. True once per press: the caller acts on it.
+    /// </summary>
+    protected bool TakeBackKey() => !ModalController.IsAnyOpen && IsTopmost() && FrameInput.TakeKeyUp(FrameInput.BACK_KEY);
+
+    /// <summary>
+    /// What the back key does to this panel when it is the topmost: an open drop-down list in it closes first,
+    /// else the panel hides, animated.
+    /// </summary>
+    protected virtual void BackPressed()
+    {
+        if (CloseOpenList())
+        {
+            return;
+        }
+        Hide(true);
+    }
+
+    /// <summary>Closes a drop-down list open in this panel; false when none is.</summary>
+    protected bool CloseOpenList()
+    {
+        foreach (Dropdown dropdown in Node.GetBehavioursInChildren<Dropdown>())
+        {
+            if (dropdown.IsExpanded)
+            {
+                dropdown.Hide();
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>True when this panel is the last active child of its parent node.</summary>
     protected bool IsTopmost()

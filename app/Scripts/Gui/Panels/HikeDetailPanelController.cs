@@ -5,11 +5,13 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
+using Orlevo.Vandrel.Core.Routing;
 using Orlevo.Vandrel.Core.Search;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
 using Orlevo.Vandrel.Engine.UI;
+using Orlevo.Vandrel.Routing;
 using Orlevo.Vandrel.Utils;
 
 namespace Orlevo.Vandrel.Gui.Panels;
@@ -36,6 +38,8 @@ public sealed class HikeDetailPanelController : AbstractApiItemDetailPanelContro
     public const string DESCRIPTION = CONTENT + "/Description";
     public const string AROUND = CONTENT + "/Around";
     public const string AROUND_ROWS = AROUND + "/Rows";
+    public const string EXPORT_BUTTON = CONTENT + "/Export/Button";
+    public const string EXPORT_REASON = CONTENT + "/Export/Reason";
 
     /// <summary>Height of a trail row and of the gallery's pictures.</summary>
     public const float ROW_HEIGHT = SearchPanelController.TILE_HEIGHT;
@@ -43,6 +47,8 @@ public sealed class HikeDetailPanelController : AbstractApiItemDetailPanelContro
     private int _showRequest;
     private Routine? _gallery;
     private readonly List<Button> _trailRows = [];
+    private List<Trail> _trails = [];
+    private Button? _export;
 
     /// <summary>The hike shown last.</summary>
     public HikeApiItem? Item { get; private set; }
@@ -90,6 +96,8 @@ public sealed class HikeDetailPanelController : AbstractApiItemDetailPanelContro
         SetBody(StringUtils.Html2Gui(item.body));
         SetupWebLink(item.source_url);
         RenderTrails(trails, data.TrailsReversed);
+        _trails = trails;
+        OfferExport(trails, data.TrailsReversed);
         HikeHighlight.Show(trails);
         ShowPanel(animate);
 
@@ -107,6 +115,42 @@ public sealed class HikeDetailPanelController : AbstractApiItemDetailPanelContro
             return;
         }
         SetText(DIFFICULTY_TEXT, DifficultyName(difficulties, item.difficulty, I18N.Instance.LanguageIsoCode));
+    }
+
+    protected override void PostAwake()
+    {
+        base.PostAwake();
+        _export = Node.Find(EXPORT_BUTTON)?.GetBehaviour<Button>();
+        _export?.OnClick.AddListener(Export);
+    }
+
+    /// <summary>Writes the shown hike as a GPX file to the download folder; the planner says where in a toast.</summary>
+    public void Export()
+    {
+        if (Item is { } item && _export is { Interactable: true })
+        {
+            RoutePlanner.Find()?.ExportHikeAsync(item.title.Trim(), _trails, Data.TrailsReversed);
+        }
+    }
+
+    // Offered only for a hike with a course on the map; otherwise the button is off and says why.
+    private void OfferExport(List<Trail> trails, bool[] reversed)
+    {
+        bool hasTrack;
+        try
+        {
+            hasTrack = RouteTrack.Of(RoutePlanner.HikeCourse(trails, reversed), null).Count >= 2;
+        }
+        catch (FormatException e)
+        {
+            Logger.LogError("The course of the hike '" + Item?.title + "' does not parse: " + e.Message);
+            hasTrack = false;
+        }
+        if (_export is not null)
+        {
+            _export.Interactable = hasTrack && RoutePlanner.Find() is not null;
+        }
+        SetText(EXPORT_REASON, _export is { Interactable: true } ? "" : I18N.Instance.GetLocalizedMessage("ui.panel.hikes.detail.export.notrack") ?? "");
     }
 
     /// <summary>

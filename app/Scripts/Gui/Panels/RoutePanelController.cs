@@ -219,7 +219,7 @@ public sealed class RoutePanelController : AbstractPanelController
             _frameReceived = false;
             Frame(RoutePlanner.BoundsOf(planner.ReceivedTrack));
         }
-        if (Picking != Slot.None && FrameInput.GetKeyUp(FrameInput.BACK_KEY) && IsTopmost())
+        if (Picking != Slot.None && TakeBackKey())
         {
             ClosePicker();
             return;

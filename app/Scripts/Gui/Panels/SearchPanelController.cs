@@ -445,7 +445,7 @@ public sealed partial class SearchPanelController : AbstractMainMenuPanelControl
         {
             return;
         }
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY))
+        if (TakeBackKey())
         {
             if (!string.IsNullOrEmpty(_input?.Text))
             {

@@ -106,7 +106,7 @@ public sealed class WelcomePanelController : AbstractPanelController
     /// <summary>The back key turns one page back; the panel stays open.</summary>
     protected override void Update()
     {
-        if (FrameInput.GetKeyUp(FrameInput.BACK_KEY))
+        if (TakeBackKey())
         {
             Previous();
         }

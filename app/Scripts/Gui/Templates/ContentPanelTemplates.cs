@@ -387,6 +387,12 @@ public static class ContentPanelTemplates
             text.SupportRichText = false;
         }
 
+        // The export, with the reason beside it when the hike has no track on the map.
+        Node export = UiFactory.Rect("Export", content).Node;
+        UiKit.Row(export, new RectOffset(SIDE, SIDE, 0, 0), 3 * Theme.SPACING);
+        InfoPanelTemplate.ActionButton(export, RouteActions.EXPORT_GPX).Node.Name = "Button";
+        UiKit.Sized(Paragraph("Reason", export, Theme.Type.Body, Theme.TEXT_SECONDARY).Node, flexibleWidth: 1);
+
         Node gallery = Block("Gallery", content);
         Node pictures = UiFactory.Rect("Pictures", gallery).Node;
         UiKit.Row(pictures, RectOffset.Zero, 2 * Theme.SPACING);
