@@ -31,8 +31,9 @@ public sealed class HikeExportTests : IDisposable
         }
     }
 
+    // Over the content scope's settings, which the program's own would be.
     private static void UseDownloads(string folder) =>
-        Platform.Settings = Settings.Load(Path.Combine(Path.GetDirectoryName(AppPaths.DefaultAssetsPath())!, "app"), ["--" + DownloadFolder.SETTING + "=" + folder]);
+        AppSettings.Current = AppSettings.From(Settings.FromValues(new Dictionary<string, string?> { [DownloadFolder.SETTING] = folder }));
 
     [Fact]
     public void A_hike_is_written_in_walking_order_under_a_plain_name_a_failed_write_says_so_and_a_hike_without_a_course_offers_no_export()
