@@ -203,6 +203,9 @@ internal sealed class TerrainResources
         });
         Texture2D texture = TextureCache.FromPixels(NOISE_SIZE, NOISE_SIZE, pixels);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        // From the nearer of two mip levels instead of a blend of both: half the texels a fetch, and the noise is
+        // too faint where one level gives way to the next for the step to show.
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

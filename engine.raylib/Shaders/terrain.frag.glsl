@@ -115,7 +115,13 @@ void main()
     edge *= edge;
     vec3 waterColor = mix(vec3(0.11, 0.29, 0.38), hazeColor, 0.15 + 0.6 * edge * edge);
     vec3 halfway = normalize(view + sunDirection);
-    waterColor += sunColor * pow(max(halfway.y, 0.0), 180.0) * 0.6;
+    // The glint, a power of 180 near 1 taken as (1 - 180 (1 - h) / 16) ^ 16: four squarings instead of a log and an exp.
+    float glint = max(1.0 - (1.0 - halfway.y) * 11.25, 0.0);
+    glint *= glint;
+    glint *= glint;
+    glint *= glint;
+    glint *= glint;
+    waterColor += sunColor * glint * 0.6;
     color = mix(color, waterColor, water);
 
 #if TERRAIN_MODE == 1
