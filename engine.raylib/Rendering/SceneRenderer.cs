@@ -153,8 +153,7 @@ internal sealed class SceneRenderer
         }
         foreach (var (mesh, world, terrain) in ExtraTerrainMeshes)
         {
-            SetTerrainUniforms(terrain, null);
-            _context.Prepare(_context.Shaders.Terrain, White, _context.Terrain.For(terrain).Normals, _context.Terrain.For(terrain).Masks, _context.Terrain.Noise);
+            _context.Prepare(SetTerrainUniforms(terrain, null), White, _context.Terrain.For(terrain).Normals, _context.Terrain.For(terrain).Masks, _context.Terrain.Noise);
             Draw(mesh, world, stats);
             stats.TerrainTriangles += mesh.TriangleCount;
         }
@@ -202,16 +201,7 @@ internal sealed class SceneRenderer
 
     private void SetSceneUniforms(Vector3 cameraPosition)
     {
-        SceneLighting light = _context.Lighting;
-        foreach (ShaderProgram program in new[] { _context.Shaders.Terrain, _context.Shaders.Standard, _context.Shaders.Line })
-        {
-            program.Set("cameraPosition", cameraPosition);
-            program.Set("sunDirection", light.SunDirection);
-            program.Set("sunColor", light.SunColor);
-            program.Set("skyColor", light.SkyColor);
-            program.Set("hazeColor", light.HazeColor);
-            program.Set("hazeDensity", light.HazeDensity);
-        }
+        _context.Shaders.SetScene(cameraPosition, _context.Lighting);
         _context.Shaders.Line.Set("time", (float)(_time % 10000.0));
     }
 
@@ -299,8 +289,8 @@ internal sealed class SceneRenderer
             {
                 current = tile;
                 TerrainResources.Surface surface = _context.Terrain.For(terrain);
-                SetTerrainUniforms(terrain, tile.DrawMaterials.Count > 0 ? tile.DrawMaterials[0] : null);
-                _context.Prepare(_context.Shaders.Terrain, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
+                ShaderProgram program = SetTerrainUniforms(terrain, tile.DrawMaterials.Count > 0 ? tile.DrawMaterials[0] : null);
+                _context.Prepare(program, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
             }
             int level = _drawnLevels[patch];
             GpuMesh mesh = _context.Terrain.Mesh(patch, level, TerrainLod.SkirtEdges(patch, level, _drawnLevels));
@@ -310,19 +300,19 @@ internal sealed class SceneRenderer
         }
     }
 
-    private void SetTerrainUniforms(TerrainRenderer terrain, Material? material)
+    /// <summary>Picks the terrain's program for the material's display mode and sets its uniforms.</summary>
+    private ShaderProgram SetTerrainUniforms(TerrainRenderer terrain, Material? material)
     {
-        ShaderProgram program = _context.Shaders.Terrain;
+        ShaderProgram program = _context.Shaders.TerrainFor(material?.GetInt("_Mode") ?? 0, material?.GetInt("_SlopeClasses") == 1);
         var heightfield = terrain.Heightfield!;
         program.Set("terrainArea", new Vector4(heightfield.Origin.X, heightfield.Origin.Z, heightfield.Width, heightfield.Depth));
         program.Set("terrainTexels", new Vector2(heightfield.SamplesX, heightfield.SamplesZ));
         program.Set("unitsPerMetre", terrain.UnitsPerMetre);
         program.Set("metresPerUnit", terrain.MetresPerUnit);
         program.Set("_Color", material?.HasProperty("_Color") == true ? material.GetColor("_Color") : new Color(1, 0, 0));
-        program.Set("_Mode", material?.GetInt("_Mode") ?? 0);
         program.Set("_Treshold", material?.HasProperty("_Treshold") == true ? material.GetFloat("_Treshold") : 3.3f);
-        program.Set("_SlopeClasses", material?.GetInt("_SlopeClasses") ?? 0);
         program.Set("_SunDirection", material?.GetVector("_SunDirection") ?? Vector4.Zero);
+        return program;
     }
 
     private void DrawMesh(MeshRenderer renderer, EngineMesh mesh, RenderStats stats)

@@ -5,7 +5,7 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the GPU holds for the terrains: per terrain a texture of its normals (so far, coarse patches still shade
-/// with every sample's detail) and one of its masks; per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
+/// with every sample's detail) and one of its masks (with the coarse noise); per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
 /// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced. A patch mesh not drawn
 /// for <see cref="IDLE_FRAMES"/> frames is unloaded with its CPU copy: the camera's moves make ever new sets of
 /// levels and skirted edges, which would otherwise pile up for the whole run.
@@ -145,14 +145,21 @@ internal sealed class TerrainResources
 
     private static byte[] MaskPixels(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
     {
-        int count = heightfield.SamplesX * heightfield.SamplesZ;
-        var pixels = new byte[count * 4];
-        for (int i = 0; i < count; i++)
+        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
+        var pixels = new byte[w * h * 4];
+        Parallel.For(0, h, z =>
         {
-            pixels[4 * i] = water?.Values[i] ?? 0;
-            pixels[4 * i + 1] = forest?.Values[i] ?? 0;
-            pixels[4 * i + 3] = 255;
-        }
+            float v = (heightfield.Origin.Z + z * heightfield.CellSize) / COARSE_TILE;
+            for (int x = 0; x < w; x++)
+            {
+                int i = z * w + x;
+                pixels[4 * i] = water?.Values[i] ?? 0;
+                pixels[4 * i + 1] = forest?.Values[i] ?? 0;
+                // The coarse noise changes over hundreds of units: read with the masks, it costs the shader no fetch of its own.
+                float u = (heightfield.Origin.X + x * heightfield.CellSize) / COARSE_TILE;
+                pixels[4 * i + 3] = ToByte(DETAIL.Value(COARSE, u, v, 8));
+            }
+        });
         return pixels;
     }
 
@@ -175,48 +182,86 @@ internal sealed class TerrainResources
     }
 
     /// <summary>
-    /// Smooth value noise that tiles, four independent fields in the four channels (so one fetch gives a value and
-    /// a two-way offset): random 32 × 32 lattices, smoothly blended, two octaves.
+    /// The detail noise, one tile of <see cref="NOISE_SIZE"/> texels a side for 90 units of ground: a value and a
+    /// two-way offset in r, g and b, and in a a grain twice as fine, so that one fetch gives the shader all of them.
     /// </summary>
     private static Texture2D MakeNoise()
     {
-        const int SIZE = 256, LATTICE = 32, CHANNELS = 4;
-        var random = new Random(1234);
-        var lattices = new float[CHANNELS][];
-        for (int c = 0; c < CHANNELS; c++)
+        var pixels = new byte[NOISE_SIZE * NOISE_SIZE * 4];
+        Parallel.For(0, NOISE_SIZE, y =>
         {
-            lattices[c] = new float[LATTICE * LATTICE];
-            for (int i = 0; i < lattices[c].Length; i++)
+            float v = (float)y / NOISE_SIZE;
+            for (int x = 0; x < NOISE_SIZE; x++)
             {
-                lattices[c][i] = random.NextSingle();
+                float u = (float)x / NOISE_SIZE;
+                int i = (y * NOISE_SIZE + x) * 4;
+                pixels[i] = ToByte(DETAIL.Value(FINE, u, v, 8));
+                pixels[i + 1] = ToByte(DETAIL.Value(OFFSET_X, u, v, 8));
+                pixels[i + 2] = ToByte(DETAIL.Value(OFFSET_Z, u, v, 8));
+                pixels[i + 3] = ToByte(DETAIL.Value(GRAIN, u, v, 16));
+            }
+        });
+        Texture2D texture = TextureCache.FromPixels(NOISE_SIZE, NOISE_SIZE, pixels);
+        RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        // From the nearer of two mip levels instead of a blend of both: half the texels a fetch, and the noise is
+        // too faint where one level gives way to the next for the step to show.
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255), 0, 255);
+
+    private const int NOISE_SIZE = 512, FINE = 0, OFFSET_X = 1, OFFSET_Z = 2, GRAIN = 3, COARSE = 4;
+
+    /// <summary>Ground units one tile of the coarse noise spans.</summary>
+    private const float COARSE_TILE = 900f;
+
+    private static readonly TilingNoise DETAIL = new(fields: 5, seed: 1234);
+
+    /// <summary>
+    /// Smooth value noise that tiles over a unit square, independent fields of it: a random lattice each, smoothly
+    /// blended, two octaves (the second four times finer, at about half the weight of the first).
+    /// </summary>
+    internal sealed class TilingNoise
+    {
+        private const int LATTICE = 64;
+        private readonly float[][] _lattices;
+
+        public TilingNoise(int fields, int seed)
+        {
+            var random = new Random(seed);
+            _lattices = new float[fields][];
+            for (int f = 0; f < fields; f++)
+            {
+                _lattices[f] = new float[LATTICE * LATTICE];
+                for (int i = 0; i < _lattices[f].Length; i++)
+                {
+                    _lattices[f][i] = random.NextSingle();
+                }
             }
         }
-        static float Value(float[] lattice, float x, float y, int period)
+
+        /// <summary>Field <paramref name="field"/> at (<paramref name="u"/>, <paramref name="v"/>) in tiles, with
+        /// <paramref name="cells"/> lattice cells a tile in the first octave (at most 16); from 0 to 1.</summary>
+        public float Value(int field, float u, float v, int cells)
+        {
+            float[] lattice = _lattices[field];
+            return 0.65f * Smooth(lattice, u * cells, v * cells, cells) + 0.35f * Smooth(lattice, u * cells * 4, v * cells * 4, cells * 4);
+        }
+
+        private static float Smooth(float[] lattice, float x, float y, int period)
         {
             int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
             float tx = x - x0, ty = y - y0;
             tx = tx * tx * (3 - 2 * tx);
             ty = ty * ty * (3 - 2 * ty);
-            float L(int a, int b) => lattice[((b % period + period) % period) * LATTICE + (a % period + period) % period];
+            float L(int a, int b) => lattice[Wrap(b, period) * LATTICE + Wrap(a, period)];
             float top = L(x0, y0) + (L(x0 + 1, y0) - L(x0, y0)) * tx;
             float bottom = L(x0, y0 + 1) + (L(x0 + 1, y0 + 1) - L(x0, y0 + 1)) * tx;
             return top + (bottom - top) * ty;
         }
-        var pixels = new byte[SIZE * SIZE * CHANNELS];
-        for (int y = 0; y < SIZE; y++)
-        {
-            for (int x = 0; x < SIZE; x++)
-            {
-                for (int c = 0; c < CHANNELS; c++)
-                {
-                    float v = 0.65f * Value(lattices[c], x * 8f / SIZE, y * 8f / SIZE, 8) + 0.35f * Value(lattices[c], x * 32f / SIZE, y * 32f / SIZE, 32);
-                    pixels[(y * SIZE + x) * CHANNELS + c] = (byte)Math.Clamp((int)(v * 255), 0, 255);
-                }
-            }
-        }
-        Texture2D texture = TextureCache.FromPixels(SIZE, SIZE, pixels);
-        RL.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+
+        private static int Wrap(int i, int period) => (i % period + period) % period;
     }
 
     /// <summary>The textures of one terrain, for the heightfield version they were made from.</summary>

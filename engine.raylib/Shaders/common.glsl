@@ -6,14 +6,16 @@ uniform vec3 skyColor;          // light from the sky dome
 uniform vec3 hazeColor;         // the horizon's colour
 uniform float hazeDensity;      // per world unit
 
-vec3 applyHaze(vec3 color, vec3 world)
+// How much of the horizon's colour lies over a point: more with distance, less where the line of sight runs high.
+float hazeAmount(vec3 world)
 {
     float distance = length(world - cameraPosition);
     // Thinner air higher up: haze fades with the height of the line of sight.
     float heightFactor = exp(-max(min(world.y, cameraPosition.y), 0.0) / 2400.0);
-    float haze = 1.0 - exp(-distance * hazeDensity * (0.45 + 0.55 * heightFactor));
-    return mix(color, hazeColor, clamp(haze, 0.0, 0.85));
+    return clamp(1.0 - exp(-distance * hazeDensity * (0.45 + 0.55 * heightFactor)), 0.0, 0.85);
 }
+
+vec3 applyHaze(vec3 color, vec3 world) { return mix(color, hazeColor, hazeAmount(world)); }
 
 float direct(vec3 normal) { return max(dot(normal, sunDirection), 0.0); }
 

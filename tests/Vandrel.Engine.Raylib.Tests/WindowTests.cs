@@ -66,6 +66,41 @@ public class WindowTests
     }
 
     [Fact]
+    public void Switching_the_slope_marking_on_and_off_swaps_the_terrain_program_and_keeps_the_light()
+    {
+        string folder = WindowProcess.TempFolder();
+        string script = Path.Combine(folder, "slopes.txt");
+        File.WriteAllText(script, $"""
+            wait 0.5
+            screenshot {folder}/plain.png
+            key T
+            wait 0.5
+            screenshot {folder}/marked.png
+            key T
+            wait 0.5
+            screenshot {folder}/again.png
+            quit
+            """);
+
+        WindowProcess.Result run = WindowProcess.Run(VIEWER, ["--script", script], TIMEOUT);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain("did not compile", run.Output);
+        Picture plain = Picture.Load(Path.Combine(folder, "plain.png"));
+        Picture marked = Picture.Load(Path.Combine(folder, "marked.png"));
+        Picture again = Picture.Load(Path.Combine(folder, "again.png"));
+        static bool Red((byte R, byte G, byte B) c) => c.R > c.G + 60 && c.R > c.B + 60;
+        // The test terrain's steep slopes lie on the mountains across the middle of the view.
+        Assert.True(plain.Share(0.25, 0.6, Red) < 0.002, "red ground before any marking");
+        Assert.True(marked.Share(0.25, 0.6, Red) > 0.01, "the steep slopes are not marked");
+        // The marking has a program of its own: without the camera, sun and haze every lit program shares, the
+        // whole ground would change with it instead of the steep slopes only.
+        Assert.True(plain.DifferenceTo(marked) < 0.6, "the marked picture changed beyond the steep slopes");
+        Assert.True(marked.Share(0.0, 0.08, Picture.IsSky) > 0.9, "no sky at the top of the marked picture");
+        Assert.True(plain.DifferenceTo(again) < 0.01, "switching back did not bring the plain look back");
+    }
+
+    [Fact]
     public void The_frame_report_prints_times_and_triangles_for_each_part()
     {
         WindowProcess.Result run = WindowProcess.Run(VIEWER, ["--size", "400x300", "--bench-frames", "3"], TIMEOUT);
