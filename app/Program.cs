@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Raylib;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Gui;
@@ -21,6 +22,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimeline.Process.Mark(StartTimeline.RUNTIME);
         Logger.AttachEngineLog();
         AppSettings settings;
         try
@@ -30,6 +32,7 @@ public static class Program
             SetUpPlatform(settings);
             // Opened before the window, so a store that cannot be opened safely stops the start with its reason.
             _ = DataService.Instance;
+            StartTimeline.Process.Mark(StartMilestones.DATABASE);
         }
         catch (Exception e) when (e is SettingsException or DataStoreException)
         {
@@ -69,13 +72,10 @@ public static class Program
         Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
         // Only the window opens the browser; tests and headless runs keep the recording opener.
         Platform.UrlOpener = new XdgUrlOpener();
-        // The splash checks the assets and tidies the cache; the frame report measures the map from its first frame.
-        if (options.BenchFrames is not null)
-        {
-            CacheUtils.CreateCompatibleCache();
-            return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
-        }
-        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build()));
+        // The splash checks the assets and tidies the cache. The frame report starts as the program does, so that
+        // it times the real start, but keeps the welcome pages off the map it measures.
+        Func<MainSceneOptions>? prepare = options.BenchFrames is null ? null : SplashScreenPreload.PrepareWithoutWelcome;
+        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build(prepare)));
     }
 
     /// <summary>
