@@ -119,10 +119,11 @@ public sealed class SplashScreenPreload : Behaviour
 
     private IEnumerator Load()
     {
-        yield return new WaitForSeconds(START_DELAY_SECONDS);
+        // The read runs off the loop during the splash's wait, which it used to follow: the start is sooner by it.
         MainSceneOptions? prepared = null;
         Func<MainSceneOptions> read = Prepare;
         Task prepare = Task.Run(() => prepared = read());
+        yield return new WaitForSeconds(START_DELAY_SECONDS);
         while (!prepare.IsCompleted)
         {
             // The read has no measure of its own: the bar creeps towards most of the way.
