@@ -119,7 +119,7 @@ public sealed class SplashScreenPreload : Behaviour
 
     private IEnumerator Load()
     {
-        // The read runs off the loop during the splash's wait, which it used to follow: the start is sooner by it.
+        // The read runs off the loop during the splash's wait, so the map scene can be made as soon as the wait ends.
         MainSceneOptions? prepared = null;
         Func<MainSceneOptions> read = Prepare;
         Task prepare = Task.Run(() => prepared = read());

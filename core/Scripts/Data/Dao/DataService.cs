@@ -46,7 +46,7 @@ public sealed class DataService
     }
 
     /// <summary>The line that says how long the first read took to open, upgrade and check the database.</summary>
-    public const string OPEN_TIME_FORMAT = "The database is open in {0:F0} ms.";
+    private const string OPEN_TIME_FORMAT = "The database is open in {0:F0} ms.";
 
     public DatabaseConnection Connection { get; }
 
