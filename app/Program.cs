@@ -24,6 +24,9 @@ public static class Program
     {
         StartTimeline.Process.Mark(StartTimeline.RUNTIME);
         Logger.AttachEngineLog();
+        // Font lookups run a program each: done on a worker while the settings are read and the data store opens,
+        // which the window waits for anyway; the window's own call below finds them done.
+        _ = Task.Run(ResolveFonts);
         AppSettings settings;
         try
         {
@@ -68,8 +71,8 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         var loop = new FrameLoop();
-        // Font lookups run a program: done here, before the first frame, not in the middle of one.
-        Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
+        // Before the first frame, not in the middle of one: whatever the worker has not looked up yet is looked up here.
+        ResolveFonts();
         // Only the window opens the browser; tests and headless runs keep the recording opener.
         Platform.UrlOpener = new XdgUrlOpener();
         // The splash checks the assets and tidies the cache. The frame report starts as the program does, so that
@@ -77,6 +80,8 @@ public static class Program
         Func<MainSceneOptions>? prepare = options.BenchFrames is null ? null : SplashScreenPreload.PrepareWithoutWelcome;
         return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build(prepare)));
     }
+
+    private static void ResolveFonts() => Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
 
     /// <summary>
     /// Points the platform services at the user's data directory and the packaged assets, once both are checked
