@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Assets;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Raylib;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Gui;
@@ -21,7 +22,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimeline.Process.Mark(StartTimeline.RUNTIME);
         Logger.AttachEngineLog();
+        // Font lookups run a program each: done on a worker while the settings are read and the data store opens,
+        // which the window waits for anyway; the window's own call below finds them done.
+        _ = Task.Run(ResolveFonts);
         AppSettings settings;
         try
         {
@@ -30,6 +35,7 @@ public static class Program
             SetUpPlatform(settings);
             // Opened before the window, so a store that cannot be opened safely stops the start with its reason.
             _ = DataService.Instance;
+            StartTimeline.Process.Mark(StartMilestones.DATABASE);
         }
         catch (Exception e) when (e is SettingsException or DataStoreException)
         {
@@ -65,18 +71,17 @@ public static class Program
     private static int RunWindow(HostOptions options)
     {
         var loop = new FrameLoop();
-        // Font lookups run a program: done here, before the first frame, not in the middle of one.
-        Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
+        // Before the first frame, not in the middle of one: whatever the worker has not looked up yet is looked up here.
+        ResolveFonts();
         // Only the window opens the browser; tests and headless runs keep the recording opener.
         Platform.UrlOpener = new XdgUrlOpener();
-        // The splash checks the assets and tidies the cache; the frame report measures the map from its first frame.
-        if (options.BenchFrames is not null)
-        {
-            CacheUtils.CreateCompatibleCache();
-            return RaylibHost.Run(loop, options, l => l.LoadScene(MainScene.Build()));
-        }
-        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build()));
+        // The splash checks the assets and tidies the cache. The frame report starts as the program does, so that
+        // it times the real start, but keeps the welcome pages off the map it measures.
+        Func<MainSceneOptions>? prepare = options.BenchFrames is null ? null : SplashScreenPreload.PrepareWithoutWelcome;
+        return RaylibHost.Run(loop, options, l => l.LoadScene(SplashScene.Build(prepare)));
     }
+
+    private static void ResolveFonts() => Engine.Fonts.FontLibrary.Resolve([ValleyController.DEFAULT_LABEL_FONT]);
 
     /// <summary>
     /// Points the platform services at the user's data directory and the packaged assets, once both are checked

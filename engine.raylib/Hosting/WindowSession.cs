@@ -31,6 +31,10 @@ internal sealed class WindowSession : IScriptHost
     private readonly Action _render;
     private ScriptPlayer? _script;
     private FrameReport? _report;
+    private bool _reportRuns;
+
+    // A start that never ends (no labels in view) still gets its report, from then on.
+    private const double REPORT_START_LIMIT_MS = 30_000;
     private bool _quitRequested;
     private bool _pausedByMinimise;
     private int _failures;
@@ -111,6 +115,7 @@ internal sealed class WindowSession : IScriptHost
         {
             _options.Frames = DEFAULT_SCREENSHOT_FRAMES;
         }
+        StartTimeline.Process.Mark(StartTimeline.WINDOW);
         EngineLog.Info($"Window {Platform.Device.ScreenWidth} x {Platform.Device.ScreenHeight} at {Platform.Device.DpiX:0} dpi, drawn by {Renderer ?? "an unknown OpenGL 3.3 renderer"}"
             + (_renderer.SceneScale < 1f ? $", the 3D view at {_renderer.SceneScale:0.##} of its size" : ""));
         return true;
@@ -188,15 +193,24 @@ internal sealed class WindowSession : IScriptHost
             InputSystem.Of(_loop).Source = new RaylibInputSource();
             _script = null;
         }
+        // The report measures the program once its start is over, never the start's own frames.
+        _reportRuns = _report is not null && (_reportRuns || StartTimeline.Process.IsReady || StartTimeline.Process.ElapsedMs > REPORT_START_LIMIT_MS);
         long start = Stopwatch.GetTimestamp();
         _loop.RunFrame(_render);
         double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _frames++;
+        if (StartTimeline.Process.FramePresented() is { } startLine)
+        {
+            EngineLog.Info(startLine);
+        }
         RenderWorld.Of(_loop).Stats.FrameSeconds = frameMs / 1000.0;
-        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats);
+        if (_reportRuns)
+        {
+            _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats);
+        }
         if (_report is { IsDone: true })
         {
-            string text = _report.Format(Platform.Device.ScreenWidth, Platform.Device.ScreenHeight);
+            string text = _report.Format(Platform.Device.ScreenWidth, Platform.Device.ScreenHeight) + StartReport();
             Console.WriteLine(text);
             EngineLog.Info(text);
         }
@@ -204,6 +218,13 @@ internal sealed class WindowSession : IScriptHost
         {
             _quitRequested = true;
         }
+    }
+
+    /// <summary>The start's milestones under the frame report's table; the start may not have ended yet.</summary>
+    private static string StartReport()
+    {
+        StartTimeline start = StartTimeline.Process;
+        return start.FormatLine() + (start.IsReady ? "" : "; the start's ready milestone was not reached");
     }
 
     /// <summary>The frame's drawing step, between the layout and the end of the frame.</summary>
@@ -218,7 +239,10 @@ internal sealed class WindowSession : IScriptHost
         RL.BeginDrawing();
         try
         {
-            _report?.BeforeDraw(_loop, _renderer);
+            if (_reportRuns)
+            {
+                _report?.BeforeDraw(_loop, _renderer);
+            }
             _renderer.Render(_loop);
             foreach (string path in _screenshots)
             {

@@ -64,6 +64,27 @@ public class WindowRunTests
         Assert.Equal("MainCamera", camera.GetProperty("tag").GetString());
     }
 
+    [Fact]
+    public void The_frame_report_starts_like_the_program_and_prints_the_start_from_launch_to_the_labels()
+    {
+        string folder = WindowProcess.TempFolder();
+
+        WindowProcess.Result run = WindowProcess.Run(PROGRAM, ["--bench-frames", "2", $"--Paths:Data={folder}/data"], TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("part              frames", run.Output);
+        string line = run.Output.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("Start: ", StringComparison.Ordinal));
+        var milestones = System.Text.RegularExpressions.Regex.Matches(line, @"([a-z ]+) (\d+) ms")
+            .Select(m => (Name: m.Groups[1].Value.Trim(), Ms: int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.Equal(["runtime", "database", "window", "first frame", "map scene", "map built", "labels"], milestones.Select(m => m.Name));
+        Dictionary<string, int> ms = milestones.ToDictionary(m => m.Name, m => m.Ms);
+        // Each step needs the one before: the labels come on over the built map, which is built in the loaded scene.
+        Assert.True(ms["runtime"] <= ms["database"] && ms["database"] <= ms["window"] && ms["window"] <= ms["first frame"], line);
+        Assert.True(ms["map scene"] <= ms["map built"] && ms["map built"] <= ms["labels"], line);
+        Assert.EndsWith("(from launch)", line);
+    }
+
     private static bool WelcomeShown(string dump)
     {
         using JsonDocument tree = JsonDocument.Parse(File.ReadAllText(dump));

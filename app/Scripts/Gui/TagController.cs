@@ -5,6 +5,7 @@ using Orlevo.Vandrel.Core.Controllers;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Physics;
 using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
@@ -295,6 +296,7 @@ public sealed partial class TagController : AbstractTagController
         if (visibilityFrame)
         {
             VisibilityPass();
+            MarkLabelsShown();
         }
         PlacementPass();
         if (visibilityFrame && Declutter)
@@ -371,6 +373,22 @@ public sealed partial class TagController : AbstractTagController
             }
         }
         _discard.Clear();
+    }
+
+    private bool _labelsShownMarked;
+
+    /// <summary>The timeline the first labels shown end; the process's own one but in tests.</summary>
+    internal StartTimeline Timeline { get; set; } = StartTimeline.Process;
+
+    /// <summary>The first time labels are shown, the start is over: the frame that draws them ends its timeline.</summary>
+    private void MarkLabelsShown()
+    {
+        if (_labelsShownMarked || !IsShown || !_tags.Exists(t => t.Shown))
+        {
+            return;
+        }
+        _labelsShownMarked = true;
+        Timeline.MarkReadyWhenPresented(StartMilestones.LABELS);
     }
 
     private void SortByDistance(Vector3 cameraPosition)

@@ -4,6 +4,7 @@ using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 
@@ -107,6 +108,9 @@ public sealed class SplashScreenPreload : Behaviour
     /// <summary>The bar's value for a loader progress: whole percent of the way to the loaded mark.</summary>
     public static float BarValue(float progress) => MathF.Floor(100f * Math.Clamp(progress / LOADED_PROGRESS, 0f, 1f)) / 100f;
 
+    /// <summary>The packaged map without the welcome pages: what the frame report measures.</summary>
+    public static MainSceneOptions PrepareWithoutWelcome() => PrepareFromAssets() with { Welcome = false };
+
     private static MainSceneOptions PrepareFromAssets()
     {
         (Engine.Terrain.Heightfield? heights, Engine.Terrain.HeightfieldMask? water, Engine.Terrain.HeightfieldMask? forest) = TerrainAssets.Load();
@@ -115,10 +119,11 @@ public sealed class SplashScreenPreload : Behaviour
 
     private IEnumerator Load()
     {
-        yield return new WaitForSeconds(START_DELAY_SECONDS);
+        // The read runs off the loop during the splash's wait, so the map scene can be made as soon as the wait ends.
         MainSceneOptions? prepared = null;
         Func<MainSceneOptions> read = Prepare;
         Task prepare = Task.Run(() => prepared = read());
+        yield return new WaitForSeconds(START_DELAY_SECONDS);
         while (!prepare.IsCompleted)
         {
             // The read has no measure of its own: the bar creeps towards most of the way.
@@ -145,6 +150,7 @@ public sealed class SplashScreenPreload : Behaviour
         {
             Scene splash = Node.Scene!;
             loop.LoadScene(Main);
+            StartTimeline.Process.Mark(StartMilestones.MAP_SCENE);
             SetProgress(1f);
             // Unloaded after this routine's step, never from inside it.
             loop.SynchronizationContext.Post(_ => loop.UnloadScene(splash), null);

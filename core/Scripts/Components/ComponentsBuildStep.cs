@@ -7,6 +7,7 @@ using System.Text;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Physics;
 using Orlevo.Vandrel.Engine.Terrain;
 
@@ -113,6 +114,7 @@ public sealed class ComponentsBuildStep : Behaviour
         WorkTime += _watch.Elapsed - frameStart;
         _watch.Stop();
         IsDone = true;
+        StartTimeline.Process.Mark(StartMilestones.MAP_BUILT);
         Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map is built: {0} components in {1:F0} ms ({2:F0} ms of work){3}.",
             total, _watch.Elapsed.TotalMilliseconds, WorkTime.TotalMilliseconds, Cache is { WasLoaded: true } ? " from the scene cache" : ""));
         Finished?.Invoke();

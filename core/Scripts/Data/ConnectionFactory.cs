@@ -129,7 +129,7 @@ public static class ConnectionFactory
             try
             {
                 probe = DatabaseConnection.Open(path, key, step > TimeSpan.Zero ? step : TimeSpan.FromSeconds(1));
-                _ = probe.Table<Version>().Max(v => v.Number);
+                _ = ReadVersion(probe);
                 probe.Dispose();
                 return DatabaseConnection.Open(path, key);
             }
@@ -229,7 +229,7 @@ public static class ConnectionFactory
     {
         try
         {
-            return connection.Table<Version>().Max(v => v.Number);
+            return ReadVersion(connection);
         }
         catch (DbException e)
         {
@@ -241,6 +241,16 @@ public static class ConnectionFactory
         }
         return -1;
     }
+
+    /// <summary>The message of the failure to read the version of a database whose Version table has no row.</summary>
+    public const string EMPTY_VERSION_TABLE = "The Version table is empty: the database holds no version.";
+
+    /// <summary>
+    /// The largest `Number` of the Version table, asked of SQLite: mapping the table's rows to records would build
+    /// a row reader at run time, about a third of the open's time at start. Throws on an empty table.
+    /// </summary>
+    private static int ReadVersion(DatabaseConnection connection)
+        => connection.ExecuteScalar<int?>("SELECT max(Number) FROM Version") ?? throw new InvalidOperationException(EMPTY_VERSION_TABLE);
 
     /// <summary>Writes the shipped copy of the platform's assets folder to <paramref name="path"/>.</summary>
     public static void CreateDbFile(string path) => CreateDbFile(path, DataStoreSetup.FromPlatform().AssetsPath);

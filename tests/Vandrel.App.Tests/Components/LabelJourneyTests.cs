@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Core.Utils;
+using Orlevo.Vandrel.Engine.Diagnostics;
 using Orlevo.Vandrel.Engine.Physics;
 using Orlevo.Vandrel.Engine.Rendering;
 
@@ -64,5 +66,30 @@ public sealed class LabelJourneyTests
         Assert.DoesNotContain(tag, world.Tags.Tags);
         Assert.True(tag.IsDestroyed);
         Assert.Null(world.SceneObjectOf("Peak", peak.Id).UITag);
+    }
+
+    [Fact]
+    public void The_first_label_shown_ends_the_start_with_the_frame_that_draws_it()
+    {
+        using var db = new MapDatabase(nameof(The_first_label_shown_ends_the_start_with_the_frame_that_draws_it));
+        db.AddPoint<Peak>("Vysoký štít", PEAK.X, PEAK.Z);
+        using var world = new MapWorld(db);
+        var start = new StartTimeline(TimeSpan.Zero);
+        world.Tags.Timeline = start;
+
+        // Labels switched on but none in view, then one made but still hidden: the start goes on.
+        world.PlaceCamera(new Vector3(2000, 3000, -6500), PEAK);
+        world.StepToVisibilityPass();
+        Assert.Null(start.FramePresented());
+        world.PlaceCamera(new Vector3(2000, 2000, 1500), PEAK);
+        world.Host.Step();
+        Assert.Null(start.FramePresented());
+        Assert.False(start.IsReady);
+
+        world.StepToVisibilityPass();
+
+        Assert.StartsWith("Start: first frame ", start.FramePresented());
+        Assert.True(start.IsReady);
+        Assert.NotNull(start[StartMilestones.LABELS]);
     }
 }

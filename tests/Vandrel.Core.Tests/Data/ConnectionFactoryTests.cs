@@ -168,7 +168,7 @@ public sealed class ConnectionFactoryTests
         { "another key", path => TestStore.WriteDatabase(path, 3, key: "x'" + new string('A', 64) + "'"), "[WARNING] SQLite Error 26: 'file is not a database'." },
         { "not enciphered", path => TestStore.WriteDatabase(path, 3, key: ""), "[WARNING] SQLite Error 26: 'file is not a database'." },
         { "truncated", Truncated, "[WARNING] SQLite Error 11: 'database disk image is malformed'." },
-        { "empty Version table", path => TestStore.WriteDatabase(path, 3, db => db.Execute("DELETE FROM Version")), "[ERROR] Sequence contains no elements" },
+        { "empty Version table", path => TestStore.WriteDatabase(path, 3, db => db.Execute("DELETE FROM Version")), "[ERROR] " + ConnectionFactory.EMPTY_VERSION_TABLE },
     };
 
     [Theory]

@@ -30,7 +30,9 @@ public sealed class DataServiceInstanceTests
             Assert.Same(service, DataService.Instance);
             Assert.Equal(["Shipped"], service.PeakDAO.FindAll().Select(p => p.Name));
             Assert.Equal("[INFO] Opening a database connection for '" + store.LivePath + "'.", log.Messages[0]);
-            Assert.Equal("[INFO] DB upgrade status: UPDATE_SKIPPED", log.Messages[^1]);
+            Assert.Equal("[INFO] DB upgrade status: UPDATE_SKIPPED", log.Messages[^2]);
+            // The start's own figure for the open, beside the benchmark's.
+            Assert.Matches(@"^\[INFO\] The database is open in \d+ ms\.$", log.Messages[^1]);
             Assert.DoesNotContain(log.Lines, line => line.Contains(TestStore.DB_KEY[2..20], StringComparison.OrdinalIgnoreCase));
         }
         finally

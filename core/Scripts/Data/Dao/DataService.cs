@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data.Mapping;
 
@@ -32,7 +34,19 @@ public sealed class DataService
     /// The service, created on first read: that read opens, creates or upgrades the database
     /// (<see cref="ConnectionFactory.GetConnection()"/>). Frame loop only; not guarded against a first read from two threads.
     /// </summary>
-    public static DataService Instance => _instance ??= new DataService(ConnectionFactory.GetConnection());
+    public static DataService Instance => _instance ??= Open();
+
+    /// <summary>The process's service on the platform's database, with the time the start spent on it logged.</summary>
+    private static DataService Open()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var service = new DataService(ConnectionFactory.GetConnection());
+        Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, OPEN_TIME_FORMAT, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+        return service;
+    }
+
+    /// <summary>The line that says how long the first read took to open, upgrade and check the database.</summary>
+    private const string OPEN_TIME_FORMAT = "The database is open in {0:F0} ms.";
 
     public DatabaseConnection Connection { get; }
 
