@@ -188,12 +188,14 @@ internal sealed class WindowSession : IScriptHost
             InputSystem.Of(_loop).Source = new RaylibInputSource();
             _script = null;
         }
+        FrameAllocations.Meter allocations = FrameAllocations.Start();
         long start = Stopwatch.GetTimestamp();
         _loop.RunFrame(_render);
         double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        FrameAllocations allocated = allocations.Stop();
         _frames++;
         RenderWorld.Of(_loop).Stats.FrameSeconds = frameMs / 1000.0;
-        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats);
+        _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats, allocated);
         if (_report is { IsDone: true })
         {
             string text = _report.Format(Platform.Device.ScreenWidth, Platform.Device.ScreenHeight);
