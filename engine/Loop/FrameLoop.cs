@@ -22,6 +22,7 @@ public sealed class FrameLoop
     private readonly List<Node> _pendingNodeDestroys = new();
     private readonly List<Behaviour> _pendingBehaviourDestroys = new();
     private readonly List<IFrameSystem> _systems = new();
+    private IFrameSystem[]? _systemsInOrder;
     private readonly HashSet<Behaviour> _running = new();
     private int _loopThreadId;
 
@@ -128,9 +129,21 @@ public sealed class FrameLoop
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        _systemsInOrder = null;
     }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    // Asked many times a frame (every button's state looks for the event system): a plain walk allocates nothing.
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in _systems)
+        {
+            if (system is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The system of type <typeparamref name="T"/>, added on first request.</summary>
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IFrameSystem
@@ -310,11 +323,21 @@ public sealed class FrameLoop
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (IFrameSystem system in _systems.ToArray())
+        // A system added while the systems run joins from the next phase; the copy is made only then.
+        IFrameSystem[] systems = _systemsInOrder ??= _systems.ToArray();
+        foreach (IFrameSystem system in systems)
         {
-            if (system.Phase == phase)
+            if (system.Phase != phase)
             {
-                Guard(null, () => system.Run(this));
+                continue;
+            }
+            try
+            {
+                system.Run(this);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(null, e);
             }
         }
     }
