@@ -13,13 +13,14 @@ public static class TerrainMeshBuilder
     /// <summary>The sample coordinates of one axis at a step: start, start + step, ..., and the end.</summary>
     public static int[] Axis(int start, int end, int step)
     {
-        var values = new List<int>();
-        for (int v = start; v < end; v += step)
+        int inside = end > start ? (end - start + step - 1) / step : 0;
+        var values = new int[inside + 1];
+        for (int i = 0; i < inside; i++)
         {
-            values.Add(v);
+            values[i] = start + i * step;
         }
-        values.Add(end);
-        return [.. values];
+        values[inside] = end;
+        return values;
     }
 
     /// <param name="skirtDepth">How far the skirt hangs below the edge; 0 builds none.</param>
@@ -33,8 +34,9 @@ public static class TerrainMeshBuilder
         {
             skirts = TerrainEdges.None;
         }
-        int skirtVertices = (Has(skirts, TerrainEdges.South) + Has(skirts, TerrainEdges.North)) * columns
-            + (Has(skirts, TerrainEdges.East) + Has(skirts, TerrainEdges.West)) * rows;
+        int southNorth = Has(skirts, TerrainEdges.South) + Has(skirts, TerrainEdges.North);
+        int eastWest = Has(skirts, TerrainEdges.East) + Has(skirts, TerrainEdges.West);
+        int skirtVertices = southNorth * columns + eastWest * rows;
         var vertices = new Vector3[columns * rows + skirtVertices];
         var normals = new Vector3[vertices.Length];
         for (int r = 0; r < rows; r++)
@@ -45,37 +47,50 @@ public static class TerrainMeshBuilder
                 normals[r * columns + c] = heightfield.GetNormal(xs[c], zs[r]);
             }
         }
-        var triangles = new List<int>((columns - 1) * (rows - 1) * 6 + skirtVertices * 3);
+        // Sized exactly and filled in place: the flight builds patches all the time, and each one's garbage counts.
+        var triangles = new int[((columns - 1) * (rows - 1) + southNorth * (columns - 1) + eastWest * (rows - 1)) * 6];
+        int t = 0;
         for (int r = 0; r + 1 < rows; r++)
         {
             for (int c = 0; c + 1 < columns; c++)
             {
                 int a = r * columns + c, b = a + 1, cc = a + columns, d = cc + 1;
                 // The heightfield's split: (a, d, b) and (a, c, d), normals up.
-                triangles.AddRange([a, d, b, a, cc, d]);
+                Six(triangles, ref t, a, d, b, a, cc, d);
             }
         }
         int next = columns * rows;
         if (skirts.HasFlag(TerrainEdges.South))
         {
-            AddSkirt(Edge(0, 1, columns), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt(0, 1, columns, vertices, normals, triangles, ref t, ref next, skirtDepth);
         }
         if (skirts.HasFlag(TerrainEdges.East))
         {
-            AddSkirt(Edge(columns - 1, columns, rows), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt(columns - 1, columns, rows, vertices, normals, triangles, ref t, ref next, skirtDepth);
         }
         if (skirts.HasFlag(TerrainEdges.North))
         {
-            AddSkirt(Edge((rows - 1) * columns + columns - 1, -1, columns), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt((rows - 1) * columns + columns - 1, -1, columns, vertices, normals, triangles, ref t, ref next, skirtDepth);
         }
         if (skirts.HasFlag(TerrainEdges.West))
         {
-            AddSkirt(Edge((rows - 1) * columns, -columns, rows), vertices, normals, triangles, ref next, skirtDepth);
+            AddSkirt((rows - 1) * columns, -columns, rows, vertices, normals, triangles, ref t, ref next, skirtDepth);
         }
         var mesh = new Mesh($"Terrain {x0},{z0} L{level}") { Normals = normals };
         mesh.Vertices = vertices;
-        mesh.Triangles = [.. triangles];
+        mesh.Triangles = triangles;
         return mesh;
+    }
+
+    private static void Six(int[] triangles, ref int t, int a, int b, int c, int d, int e, int f)
+    {
+        triangles[t] = a;
+        triangles[t + 1] = b;
+        triangles[t + 2] = c;
+        triangles[t + 3] = d;
+        triangles[t + 4] = e;
+        triangles[t + 5] = f;
+        t += 6;
     }
 
     /// <summary>The largest height difference between the full surface and the surface at <paramref name="level"/>,
@@ -113,19 +128,13 @@ public static class TerrainMeshBuilder
 
     private static int Has(TerrainEdges edges, TerrainEdges edge) => edges.HasFlag(edge) ? 1 : 0;
 
-    private static IEnumerable<int> Edge(int start, int stride, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            yield return start + i * stride;
-        }
-    }
-
-    private static void AddSkirt(IEnumerable<int> edge, Vector3[] vertices, Vector3[] normals, List<int> triangles, ref int next, float depth)
+    /// <summary>A skirt under the edge of <paramref name="count"/> vertices from <paramref name="start"/> by <paramref name="stride"/>.</summary>
+    private static void AddSkirt(int start, int stride, int count, Vector3[] vertices, Vector3[] normals, int[] triangles, ref int t, ref int next, float depth)
     {
         int previousTop = -1, previousBottom = -1;
-        foreach (int top in edge)
+        for (int i = 0; i < count; i++)
         {
+            int top = start + i * stride;
             int bottom = next++;
             vertices[bottom] = vertices[top] - new Vector3(0, depth, 0);
             normals[bottom] = normals[top];
@@ -133,7 +142,7 @@ public static class TerrainMeshBuilder
             {
                 // Facing outwards, like the surface's faces up: a renderer that culls the faces turned away still
                 // draws the skirts that cover a crack towards the eye.
-                triangles.AddRange([previousTop, top, previousBottom, top, bottom, previousBottom]);
+                Six(triangles, ref t, previousTop, top, previousBottom, top, bottom, previousBottom);
             }
             previousTop = top;
             previousBottom = bottom;
