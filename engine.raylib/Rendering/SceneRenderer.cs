@@ -25,6 +25,7 @@ internal sealed class SceneRenderer
     private readonly UiRenderer _ui;
     private readonly Dictionary<LineRenderer, LineEntry> _lines = new(ReferenceEqualityComparer.Instance);
     private readonly List<TerrainTile> _tiles = new();
+    private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<LineRenderer> _lineList = new();
     private readonly List<TextMesh> _texts = new();
@@ -100,7 +101,8 @@ internal sealed class SceneRenderer
 
     private void DrawCameras(RenderWorld world, RenderStats stats, int width, int height)
     {
-        foreach (Camera camera in world.Cameras.OrderBy(c => c.Depth))
+        StableOrder.Fill(_cameras, world.Cameras, static c => c.Depth);
+        foreach (Camera camera in _cameras)
         {
             DrawCamera(camera, stats, width, height);
         }
@@ -112,9 +114,10 @@ internal sealed class SceneRenderer
         _meshes.Clear();
         _lineList.Clear();
         _texts.Clear();
-        foreach (Renderer renderer in world.Renderers)
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            switch (renderer)
+            switch (renderers[i])
             {
                 case TerrainTile tile:
                     _tiles.Add(tile);
@@ -203,7 +206,12 @@ internal sealed class SceneRenderer
     private void SetSceneUniforms(Vector3 cameraPosition)
     {
         SceneLighting light = _context.Lighting;
-        foreach (ShaderProgram program in new[] { _context.Shaders.Terrain, _context.Shaders.Standard, _context.Shaders.Line })
+        SetLighting(_context.Shaders.Terrain);
+        SetLighting(_context.Shaders.Standard);
+        SetLighting(_context.Shaders.Line);
+        _context.Shaders.Line.Set("time", (float)(_time % 10000.0));
+
+        void SetLighting(ShaderProgram program)
         {
             program.Set("cameraPosition", cameraPosition);
             program.Set("sunDirection", light.SunDirection);
@@ -212,7 +220,6 @@ internal sealed class SceneRenderer
             program.Set("hazeColor", light.HazeColor);
             program.Set("hazeDensity", light.HazeDensity);
         }
-        _context.Shaders.Line.Set("time", (float)(_time % 10000.0));
     }
 
     /// <summary>A screen-filling quad at the far plane, depth-tested, so the terrain in front hides it early.</summary>
@@ -436,7 +443,8 @@ internal sealed class SceneRenderer
 
     private void PruneLines()
     {
-        foreach (var (line, entry) in _lines.ToArray())
+        // Removing while walking a dictionary is allowed, and runs every frame without a copy.
+        foreach (var (line, entry) in _lines)
         {
             if (!entry.Seen)
             {
