@@ -28,18 +28,27 @@ internal sealed class ColliderGrid
         public CandidateFlags Flags;
     }
 
-    private readonly Collider?[] _colliders;
-    private readonly Entry[] _entries;
+    // Kept and only grown from build to build: the moving colliders' grid is rebuilt many times a second.
+    private Collider?[] _colliders = [];
+    private Entry[] _entries = [];
     // Read only for candidates whose bounds pass, so kept apart from the entries.
-    private readonly WorldShape[] _shapes;
-    private readonly int[] _cellStart;
-    private readonly int[] _cellItems;
-    private readonly int[] _oversize;
-    private readonly float _minX;
-    private readonly float _minZ;
-    private readonly float _cell;
-    private readonly int _nx;
-    private readonly int _nz;
+    private WorldShape[] _shapes = [];
+    private int[] _cellStart = [0, 0];
+    private int[] _cellItems = [];
+    private int[] _oversize = [];
+    private int _count;
+    private int _oversizeCount;
+    private float _minX;
+    private float _minZ;
+    private float _cell = 1;
+    private int _nx = 1;
+    private int _nz = 1;
+    // Scratch space of a build.
+    private WorldShape[] _built = [];
+    private int[] _home = [];
+    private int[] _homeStart = [];
+    private int[] _fill = [];
+    private bool[] _gridded = [];
 
     public static ColliderGrid Empty { get; } = new([]);
 
@@ -49,8 +58,16 @@ internal sealed class ColliderGrid
     /// </summary>
     public ColliderGrid(IReadOnlyList<Collider> colliders)
     {
+        Rebuild(colliders);
+    }
+
+    /// <summary>Builds the grid again over <paramref name="colliders"/>, as the constructor does, reusing its arrays.</summary>
+    public void Rebuild(IReadOnlyList<Collider> colliders)
+    {
         int n = colliders.Count;
-        var shapes = new WorldShape[n];
+        int previous = _count;
+        Grow(ref _built, n);
+        Span<WorldShape> shapes = _built.AsSpan(0, n);
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         double extentSum = 0;
         int finite = 0;
@@ -70,21 +87,24 @@ internal sealed class ColliderGrid
             extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
         }
         LiveCount = n;
-        _colliders = new Collider?[n];
-        _entries = new Entry[n];
-        _shapes = new WorldShape[n];
+        _count = n;
+        Grow(ref _colliders, n);
+        Grow(ref _entries, n);
+        Grow(ref _shapes, n);
+        // Entries past the new count must not keep old colliders alive or answer for them.
+        Array.Clear(_colliders, n, Math.Max(0, previous - n));
+        _oversizeCount = 0;
         if (finite == 0)
         {
-            _nx = _nz = 1;
-            _cell = 1;
-            _cellStart = [0, 0];
-            _cellItems = [];
-            _oversize = [];
+            (_minX, _minZ, _nx, _nz, _cell) = (0, 0, 1, 1, 1);
+            Grow(ref _cellStart, 2);
+            _cellStart[0] = _cellStart[1] = 0;
             for (int i = 0; i < n; i++)
             {
                 SetEntry(i, colliders[i], shapes[i]);
             }
             RefreshLayers();
+            shapes.Clear();
             return;
         }
         minX -= CAST_MARGIN;
@@ -108,8 +128,11 @@ internal sealed class ColliderGrid
 
         // Number the colliders by the cell of their lower corner (unplaceable ones last).
         int cells = _nx * _nz;
-        var home = new int[n];
-        var homeStart = new int[cells + 2];
+        Grow(ref _home, n);
+        Grow(ref _homeStart, cells + 2);
+        Span<int> home = _home.AsSpan(0, n);
+        Span<int> homeStart = _homeStart.AsSpan(0, cells + 2);
+        homeStart.Clear();
         for (int i = 0; i < n; i++)
         {
             Bounds b = shapes[i].Bounds;
@@ -125,9 +148,12 @@ internal sealed class ColliderGrid
             SetEntry(homeStart[home[i]]++, colliders[i], shapes[i]);
         }
 
-        var counts = new int[cells + 1];
-        var oversize = new List<int>();
-        var gridded = new bool[n];
+        Grow(ref _cellStart, cells + 1);
+        Grow(ref _gridded, n);
+        Span<int> counts = _cellStart.AsSpan(0, cells + 1);
+        Span<bool> gridded = _gridded.AsSpan(0, n);
+        counts.Clear();
+        gridded.Clear();
         for (int i = 0; i < n; i++)
         {
             if (!_entries[i].Bounds.IsFinite)
@@ -137,7 +163,11 @@ internal sealed class ColliderGrid
             CellRange(_entries[i].Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > OVERSIZE_CELLS)
             {
-                oversize.Add(i);
+                if (_oversizeCount == _oversize.Length)
+                {
+                    Array.Resize(ref _oversize, Math.Max(4, _oversize.Length * 2));
+                }
+                _oversize[_oversizeCount++] = i;
                 continue;
             }
             gridded[i] = true;
@@ -153,9 +183,10 @@ internal sealed class ColliderGrid
         {
             counts[i] += counts[i - 1];
         }
-        _cellStart = counts;
-        _cellItems = new int[counts[^1]];
-        var fill = (int[])counts.Clone();
+        Grow(ref _cellItems, counts[cells]);
+        Grow(ref _fill, cells + 1);
+        Span<int> fill = _fill.AsSpan(0, cells + 1);
+        counts.CopyTo(fill);
         for (int i = 0; i < n; i++)
         {
             if (!gridded[i])
@@ -171,8 +202,18 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        _oversize = oversize.ToArray();
         RefreshLayers();
+        // The scratch copies hold references into the colliders' shapes; let them go.
+        shapes.Clear();
+    }
+
+    // Makes room for a fresh fill: what the array held is not kept.
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            array = new T[Math.Max(size, array.Length * 2)];
+        }
     }
 
     private void SetEntry(int entry, Collider collider, in WorldShape shape)
@@ -201,7 +242,7 @@ internal sealed class ColliderGrid
     {
         LayerEpoch = Node.LayerEpoch;
         int union = 0;
-        foreach (Collider? collider in _colliders)
+        foreach (Collider? collider in _colliders.AsSpan(0, _count))
         {
             if (collider?.NodeOrNull is { } node && (uint)node.Layer < 32)
             {
@@ -214,14 +255,14 @@ internal sealed class ColliderGrid
     /// <summary>Entries still holding a collider.</summary>
     public int LiveCount { get; private set; }
 
-    public int EntryCount => _colliders.Length;
+    public int EntryCount => _count;
 
     public Collider? At(int entry) => _colliders[entry];
 
     public void Remove(Collider collider)
     {
         int entry = collider.GridEntry;
-        if ((uint)entry < (uint)_colliders.Length && _colliders[entry] == collider)
+        if ((uint)entry < (uint)_count && _colliders[entry] == collider)
         {
             _colliders[entry] = null;
             LiveCount--;
@@ -236,14 +277,14 @@ internal sealed class ColliderGrid
     public bool TryRefresh(Collider collider)
     {
         int entry = collider.GridEntry;
-        if ((uint)entry >= (uint)_colliders.Length || _colliders[entry] != collider)
+        if ((uint)entry >= (uint)_count || _colliders[entry] != collider)
         {
             return false;
         }
         WorldShape shape = collider.Shape;
         if (shape.Bounds != _entries[entry].Bounds)
         {
-            if (!shape.Bounds.IsFinite || Array.IndexOf(_oversize, entry) < 0)
+            if (!shape.Bounds.IsFinite || Array.IndexOf(_oversize, entry, 0, _oversizeCount) < 0)
             {
                 return false;
             }
@@ -282,7 +323,7 @@ internal sealed class ColliderGrid
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         // Slack for single precision: this is only the coarse test, the exact one follows.
         float grow = (float)query.Radius + COARSE_SLACK;
-        foreach (int entry in _oversize)
+        foreach (int entry in _oversize.AsSpan(0, _oversizeCount))
         {
             OfferAlongRay(entry, origin, inverse, grow, ref visitor);
         }
@@ -431,7 +472,7 @@ internal sealed class ColliderGrid
         {
             return;
         }
-        foreach (int entry in _oversize)
+        foreach (int entry in _oversize.AsSpan(0, _oversizeCount))
         {
             OfferOverlapping(entry, box, ref visitor);
         }
