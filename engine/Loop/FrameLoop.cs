@@ -18,9 +18,9 @@ public sealed class FrameLoop
     private readonly BehaviourList _updates = new();
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _endOfFrames = new();
-    private readonly List<Behaviour> _pendingFirstFrame = new();
-    private readonly List<Node> _pendingNodeDestroys = new();
-    private readonly List<Behaviour> _pendingBehaviourDestroys = new();
+    private readonly Batches<Behaviour> _pendingFirstFrame = new();
+    private readonly Batches<Node> _pendingNodeDestroys = new();
+    private readonly Batches<Behaviour> _pendingBehaviourDestroys = new();
     private readonly List<IFrameSystem> _systems = new();
     private IFrameSystem[]? _systemsInOrder;
     private readonly HashSet<Behaviour> _running = new();
@@ -304,20 +304,26 @@ public sealed class FrameLoop
         {
             return;
         }
-        Behaviour[] starting = _pendingFirstFrame.ToArray();
-        _pendingFirstFrame.Clear();
-        foreach (Behaviour b in starting)
+        List<Behaviour> starting = _pendingFirstFrame.Take();
+        try
         {
-            if (b.IsRunning && !b.HasStarted)
+            foreach (Behaviour b in starting)
             {
-                b.HasStarted = true;
-                Invoke(b, b.OnFirstFrame);
+                if (b.IsRunning && !b.HasStarted)
+                {
+                    b.HasStarted = true;
+                    Invoke(b, b.OnFirstFrame);
+                }
+                else if (!b.HasStarted && !b.IsRemoved)
+                {
+                    // Disabled again before its first frame: it starts when it next runs.
+                    continue;
+                }
             }
-            else if (!b.HasStarted && !b.IsRemoved)
-            {
-                // Disabled again before its first frame: it starts when it next runs.
-                continue;
-            }
+        }
+        finally
+        {
+            _pendingFirstFrame.Done(starting);
         }
     }
 
@@ -346,17 +352,29 @@ public sealed class FrameLoop
     {
         while (_pendingNodeDestroys.Count > 0 || _pendingBehaviourDestroys.Count > 0)
         {
-            Node[] nodes = _pendingNodeDestroys.ToArray();
-            _pendingNodeDestroys.Clear();
-            foreach (Node node in nodes)
+            List<Node> nodes = _pendingNodeDestroys.Take();
+            try
             {
-                node.DestroyNow();
+                foreach (Node node in nodes)
+                {
+                    node.DestroyNow();
+                }
             }
-            Behaviour[] behaviours = _pendingBehaviourDestroys.ToArray();
-            _pendingBehaviourDestroys.Clear();
-            foreach (Behaviour behaviour in behaviours)
+            finally
             {
-                behaviour.DestroyInternal(this);
+                _pendingNodeDestroys.Done(nodes);
+            }
+            List<Behaviour> behaviours = _pendingBehaviourDestroys.Take();
+            try
+            {
+                foreach (Behaviour behaviour in behaviours)
+                {
+                    behaviour.DestroyInternal(this);
+                }
+            }
+            finally
+            {
+                _pendingBehaviourDestroys.Done(behaviours);
             }
         }
     }
