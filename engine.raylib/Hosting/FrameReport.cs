@@ -14,7 +14,7 @@ namespace Orlevo.Vandrel.Engine.Raylib.Hosting;
 /// the terrain, and N along the same flight with the terrain drawn instead as one raylib heightmap mesh at the
 /// same sample spacing. Each part starts with a few frames that are not counted (uploads, shader warm-up).
 /// Prints frames, median and 99th percentile of the frame, update and draw times, the worst frame and
-/// update, and the triangles drawn.
+/// update, the triangles drawn, and the bytes a frame allocated with the collections they caused.
 /// </summary>
 internal sealed class FrameReport
 {
@@ -45,7 +45,7 @@ internal sealed class FrameReport
     public void BeforeDraw(FrameLoop loop, SceneRenderer renderer)
     {
         RenderWorld world = RenderWorld.Of(loop);
-        TerrainRenderer? terrain = world.Renderers.OfType<TerrainTile>().Select(t => t.Terrain).FirstOrDefault(t => t?.Heightfield is not null);
+        TerrainRenderer? terrain = FirstTerrain(world);
         if (Part >= 1 && world.MainCamera is { } camera && terrain?.Heightfield is { } heightfield)
         {
             FixedFlight.Place(camera, heightfield, Math.Max(0, Step - WARM_UP) / (float)Math.Max(1, _frames - 1));
@@ -61,21 +61,38 @@ internal sealed class FrameReport
         }
     }
 
-    /// <summary>After the frame: records its times (milliseconds) unless it is a warm-up frame.</summary>
-    public void AfterFrame(double frameMs, double drawMs, RenderStats stats)
+    /// <summary>
+    /// After the frame: records its times (milliseconds) and what it allocated on the frame loop's thread
+    /// unless it is a warm-up frame.
+    /// </summary>
+    public void AfterFrame(double frameMs, double drawMs, RenderStats stats, in FrameAllocations allocations = default)
     {
         if (Step >= WARM_UP && Part < _names.Length)
         {
-            _samples[Part].Add(new Sample(frameMs, frameMs - drawMs, drawMs, stats.Triangles, stats.TerrainTriangles, stats.DrawCalls));
+            _samples[Part].Add(new Sample(frameMs, frameMs - drawMs, drawMs, stats.Triangles, stats.TerrainTriangles, stats.DrawCalls, allocations));
         }
         _index++;
+    }
+
+    // A plain walk: the report must not add to the allocations it measures.
+    private static TerrainRenderer? FirstTerrain(RenderWorld world)
+    {
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is TerrainTile { Terrain: { Heightfield: not null } terrain })
+            {
+                return terrain;
+            }
+        }
+        return null;
     }
 
     public string Format(int width, int height)
     {
         var text = new StringBuilder();
         text.AppendLine(Invariant($"Frame report at {width} x {height} ({_renderer}, {Environment.ProcessorCount} cores), {_frames} frames per part:"));
-        text.AppendLine("part              frames  frame med   p99    max   update med   p99    max   draw med   p99   triangles  (terrain)  draw calls");
+        text.AppendLine("part              frames  frame med   p99    max   update med   p99    max   draw med   p99   triangles  (terrain)  draw calls  alloc KB med    max  gen0  gen2");
         for (int p = 0; p < _names.Length; p++)
         {
             List<Sample> s = _samples[p];
@@ -83,12 +100,13 @@ internal sealed class FrameReport
             {
                 continue;
             }
-            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {s.Max(x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {s.Max(x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0} {s.Average(x => (double)x.TerrainTriangles),10:0} {s.Average(x => (double)x.DrawCalls),11:0}"));
+            text.AppendLine(Invariant($"{_names[p],-16} {s.Count,7} {Median(s, x => x.Frame),9:0.00} {P99(s, x => x.Frame),6:0.00} {s.Max(x => x.Frame),6:0.00} {Median(s, x => x.Update),11:0.00} {P99(s, x => x.Update),6:0.00} {s.Max(x => x.Update),6:0.00} {Median(s, x => x.Draw),9:0.00} {P99(s, x => x.Draw),6:0.00} {s.Average(x => (double)x.Triangles),11:0} {s.Average(x => (double)x.TerrainTriangles),10:0} {s.Average(x => (double)x.DrawCalls),11:0} {Median(s, x => x.Allocations.Bytes) / 1024.0,13:0.0} {s.Max(x => x.Allocations.Bytes) / 1024.0,6:0.0} {s.Sum(x => x.Allocations.Gen0),5} {s.Sum(x => x.Allocations.Gen2),5}"));
         }
         if (_samples[1].Count > 0 && _samples[2].Count > 0)
         {
             double ratio = Median(_samples[2], x => x.Draw) / Median(_samples[1], x => x.Draw);
             text.AppendLine(Invariant($"times in ms; the heightmap mesh takes {ratio:0.0} x the draw time of the terrain patches on the same path"));
+            text.AppendLine("alloc: KB allocated on the frame loop's thread in a frame; gen0, gen2: collections during the part");
         }
         return text.ToString();
     }
@@ -128,5 +146,6 @@ internal sealed class FrameReport
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    internal readonly record struct Sample(double Frame, double Update, double Draw, long Triangles, long TerrainTriangles = 0, int DrawCalls = 0);
+    internal readonly record struct Sample(double Frame, double Update, double Draw, long Triangles, long TerrainTriangles = 0, int DrawCalls = 0, FrameAllocations Allocations = default);
+
 }

@@ -72,10 +72,14 @@ internal sealed class RaylibInputSource : IInputSource
         return w > 0 && h > 0 ? new Vector2(RL.GetRenderWidth() / (float)w, RL.GetRenderHeight() / (float)h) : Vector2.One;
     }
 
+    private readonly Dictionary<int, Vector2> _touchesNow = new();
+
     private void PollTouches(List<InputEvent> events, Vector2 scale)
     {
         int count = RL.GetTouchPointCount();
-        var now = new Dictionary<int, Vector2>();
+        // Kept between frames: polled every frame, it must not allocate.
+        Dictionary<int, Vector2> now = _touchesNow;
+        now.Clear();
         if (count >= 2)
         {
             for (int i = 0; i < count; i++)

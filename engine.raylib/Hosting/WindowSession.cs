@@ -195,9 +195,11 @@ internal sealed class WindowSession : IScriptHost
         }
         // The report measures the program once its start is over, never the start's own frames.
         _reportRuns = _report is not null && (_reportRuns || StartTimeline.Process.IsReady || StartTimeline.Process.ElapsedMs > REPORT_START_LIMIT_MS);
+        FrameAllocations.Meter allocations = FrameAllocations.Start();
         long start = Stopwatch.GetTimestamp();
         _loop.RunFrame(_render);
         double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        FrameAllocations allocated = allocations.Stop();
         _frames++;
         if (StartTimeline.Process.FramePresented() is { } startLine)
         {
@@ -206,7 +208,7 @@ internal sealed class WindowSession : IScriptHost
         RenderWorld.Of(_loop).Stats.FrameSeconds = frameMs / 1000.0;
         if (_reportRuns)
         {
-            _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats);
+            _report?.AfterFrame(frameMs, _lastDrawMs, RenderWorld.Of(_loop).Stats, allocated);
         }
         if (_report is { IsDone: true })
         {

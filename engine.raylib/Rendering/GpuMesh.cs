@@ -29,10 +29,14 @@ internal sealed unsafe class GpuMesh
     public static GpuMesh Adopt(RlMesh mesh) => new(mesh, mesh.TriangleCount);
 
     /// <param name="withNormals">False leaves the normals out (the terrain shades from its normal texture).</param>
-    public static GpuMesh Upload(Mesh mesh, bool withNormals = true)
+    public static GpuMesh Upload(Mesh mesh, bool withNormals = true) =>
+        Upload(mesh.Vertices, mesh.Triangles, withNormals ? mesh.Normals : null, mesh.UV, mesh.Colors);
+
+    /// <summary>A mesh of positions only, from arrays the caller reuses.</summary>
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles) => Upload(vertices, triangles, null, null, null);
+
+    private static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Vector3[]? sourceNormals, Vector2[]? uv, Color[]? colors)
     {
-        Vector3[] vertices = mesh.Vertices;
-        int[] triangles = mesh.Triangles;
         if (vertices.Length == 0 || triangles.Length < 3)
         {
             return new GpuMesh(default, 0);
@@ -41,10 +45,9 @@ internal sealed unsafe class GpuMesh
         int count = indexed ? vertices.Length : triangles.Length;
         var native = new RlMesh { VertexCount = count, TriangleCount = triangles.Length / 3 };
         native.Vertices = Floats(count * 3);
-        Vector3[]? sourceNormals = withNormals ? mesh.Normals : null;
         native.Normals = sourceNormals is { } ? Floats(count * 3) : null;
-        native.TexCoords = mesh.UV is { } ? Floats(count * 2) : null;
-        native.Colors = mesh.Colors is { } ? (byte*)RL.MemAlloc((uint)(count * 4)) : null;
+        native.TexCoords = uv is { } ? Floats(count * 2) : null;
+        native.Colors = colors is { } ? (byte*)RL.MemAlloc((uint)(count * 4)) : null;
         for (int i = 0; i < count; i++)
         {
             int source = indexed ? i : triangles[i];
@@ -59,12 +62,12 @@ internal sealed unsafe class GpuMesh
                 native.Normals[3 * i + 1] = n.Y;
                 native.Normals[3 * i + 2] = n.Z;
             }
-            if (mesh.UV is { } uv)
+            if (uv is { })
             {
                 native.TexCoords[2 * i] = uv[source].X;
                 native.TexCoords[2 * i + 1] = uv[source].Y;
             }
-            if (mesh.Colors is { } colors)
+            if (colors is { })
             {
                 Color c = colors[source];
                 native.Colors[4 * i] = ToByte(c.R);

@@ -37,7 +37,8 @@ internal sealed class MeshCache
         {
             return;
         }
-        foreach (var (mesh, entry) in _entries.ToArray())
+        // Removing while walking a dictionary is allowed.
+        foreach (var (mesh, entry) in _entries)
         {
             if (_frame - entry.LastUsed > IDLE_FRAMES)
             {

@@ -25,6 +25,7 @@ internal sealed class SceneRenderer
     private readonly UiRenderer _ui;
     private readonly Dictionary<LineRenderer, LineEntry> _lines = new(ReferenceEqualityComparer.Instance);
     private readonly List<TerrainTile> _tiles = new();
+    private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<LineRenderer> _lineList = new();
     private readonly List<TextMesh> _texts = new();
@@ -100,7 +101,8 @@ internal sealed class SceneRenderer
 
     private void DrawCameras(RenderWorld world, RenderStats stats, int width, int height)
     {
-        foreach (Camera camera in world.Cameras.OrderBy(c => c.Depth))
+        StableOrder.Fill(_cameras, world.Cameras, static c => c.Depth);
+        foreach (Camera camera in _cameras)
         {
             DrawCamera(camera, stats, width, height);
         }
@@ -112,9 +114,10 @@ internal sealed class SceneRenderer
         _meshes.Clear();
         _lineList.Clear();
         _texts.Clear();
-        foreach (Renderer renderer in world.Renderers)
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            switch (renderer)
+            switch (renderers[i])
             {
                 case TerrainTile tile:
                     _tiles.Add(tile);
@@ -426,7 +429,8 @@ internal sealed class SceneRenderer
 
     private void PruneLines()
     {
-        foreach (var (line, entry) in _lines.ToArray())
+        // Removing while walking a dictionary is allowed, and runs every frame without a copy.
+        foreach (var (line, entry) in _lines)
         {
             if (!entry.Seen)
             {

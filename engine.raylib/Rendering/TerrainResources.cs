@@ -14,6 +14,7 @@ internal sealed class TerrainResources
 {
     private readonly Dictionary<TerrainRenderer, Surface> _surfaces = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(TerrainPatch Patch, int Level, TerrainEdges Skirts), PatchMesh> _meshes = new();
+    private readonly TerrainMeshBuffers _buffers = new();
     private Texture2D _noise;
     private long _frame;
 
@@ -63,8 +64,10 @@ internal sealed class TerrainResources
     {
         if (!_meshes.TryGetValue((patch, level, skirts), out PatchMesh? mesh))
         {
-            // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture.
-            mesh = new PatchMesh(GpuMesh.Upload(patch.GetMesh(level, skirts), withNormals: false));
+            // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture. Built into
+            // kept arrays and uploaded at once, so no copy of it stays on this side.
+            patch.BuildMesh(level, skirts, _buffers);
+            mesh = new PatchMesh(GpuMesh.Upload(_buffers.Vertices, _buffers.Triangles));
             _meshes[(patch, level, skirts)] = mesh;
         }
         mesh.LastUsed = _frame;
@@ -79,12 +82,12 @@ internal sealed class TerrainResources
         {
             return;
         }
-        foreach (var (key, mesh) in _meshes.ToArray())
+        // Removing while walking a dictionary is allowed.
+        foreach (var (key, mesh) in _meshes)
         {
             if (_frame - mesh.LastUsed > IDLE_FRAMES)
             {
                 mesh.Gpu.Unload();
-                key.Patch.ReleaseMesh(key.Level, key.Skirts);
                 _meshes.Remove(key);
             }
         }

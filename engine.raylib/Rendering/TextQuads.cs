@@ -11,21 +11,42 @@ internal static unsafe class TextQuads
     /// a name lying on uneven ground is not cut by the bumps it lies over.</summary>
     private const float TOWARDS_EYE = 0.03f;
 
+    private static float[] _widths = new float[4];
+
+    /// <summary>The text up to the next line break (or the end), taken off <paramref name="rest"/>.</summary>
+    private static ReadOnlySpan<char> NextLine(ref ReadOnlySpan<char> rest)
+    {
+        int end = rest.IndexOf('\n');
+        ReadOnlySpan<char> line = end < 0 ? rest : rest[..end];
+        rest = end < 0 ? [] : rest[(end + 1)..];
+        return line;
+    }
+
     /// <summary>Draws the text seen from <paramref name="eye"/>; returns the number of glyph quads.</summary>
     public static int Draw(Font font, TextMesh text, RlColor tint, Vector3 eye)
     {
-        string[] lines = text.Text.Split('\n');
-        float unit = text.LineHeight / font.BaseSize;
-        var widths = new float[lines.Length];
-        for (int i = 0; i < lines.Length; i++)
+        // The lines are walked in place and their widths kept in one array: the 3D texts are drawn every frame.
+        ReadOnlySpan<char> all = text.Text;
+        int lineCount = all.Count('\n') + 1;
+        if (_widths.Length < lineCount)
         {
-            foreach (Rune rune in lines[i].EnumerateRunes())
+            _widths = new float[Math.Max(lineCount, _widths.Length * 2)];
+        }
+        Span<float> widths = _widths.AsSpan(0, lineCount);
+        float unit = text.LineHeight / font.BaseSize;
+        float widest = 0f;
+        ReadOnlySpan<char> rest = all;
+        for (int i = 0; i < lineCount; i++)
+        {
+            widths[i] = 0f;
+            foreach (Rune rune in NextLine(ref rest).EnumerateRunes())
             {
                 widths[i] += Advance(font, rune.Value) * unit;
             }
+            widest = MathF.Max(widest, widths[i]);
         }
         float step = text.LineHeight * text.LineSpacing;
-        var block = new Vector2(widths.Max(), step * lines.Length);
+        var block = new Vector2(widest, step * lineCount);
         Vector2 topLeft = text.TopLeft(block);
         float column = (int)text.Anchor % 3 * 0.5f;
         Matrix4x4 world = text.Node.WorldMatrix;
@@ -33,11 +54,12 @@ internal static unsafe class TextQuads
         float texW = font.Texture.Width, texH = font.Texture.Height;
         int quads = 0;
         Rlgl.SetTexture(font.Texture.Id);
-        for (int l = 0; l < lines.Length; l++)
+        rest = all;
+        for (int l = 0; l < lineCount; l++)
         {
             float x = topLeft.X + (block.X - widths[l]) * column;
             float top = topLeft.Y - l * step;
-            foreach (Rune rune in lines[l].EnumerateRunes())
+            foreach (Rune rune in NextLine(ref rest).EnumerateRunes())
             {
                 int index = RL.GetGlyphIndex(font, rune.Value);
                 GlyphInfo glyph = font.Glyphs[index];

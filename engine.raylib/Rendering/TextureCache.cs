@@ -35,7 +35,8 @@ internal sealed unsafe class TextureCache
     /// <summary>Frees the copies of released textures.</summary>
     public void EndFrame()
     {
-        foreach (var (texture, entry) in _entries.ToArray())
+        // Removing while walking a dictionary is allowed, and runs every frame without a copy.
+        foreach (var (texture, entry) in _entries)
         {
             if (texture.IsReleased)
             {

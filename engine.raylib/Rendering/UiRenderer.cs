@@ -19,13 +19,15 @@ internal sealed class UiRenderer
 
     private readonly RenderContext _context;
     private uint _shapesAtlas;
+    private readonly List<ScreenElement> _overlays = new();
 
     public UiRenderer(RenderContext context) => _context = context;
 
     public void DrawOverlays(IReadOnlyList<ScreenElement> overlays)
     {
         int height = Services.Platform.Device.ScreenHeight;
-        foreach (ScreenElement element in overlays.OrderBy(o => o.SortingOrder))
+        StableOrder.Fill(_overlays, overlays, static o => o.SortingOrder);
+        foreach (ScreenElement element in _overlays)
         {
             if (!element.IsActiveAndEnabled)
             {

@@ -53,8 +53,10 @@ public sealed class CameraBrain : Behaviour
             return null;
         }
         VirtualCameraBase? best = null;
-        foreach (VirtualCameraBase camera in registry.Cameras)
+        IReadOnlyList<VirtualCameraBase> cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            VirtualCameraBase camera = cameras[i];
             if (camera.IsActiveAndEnabled && camera.ParentCamera is null && (best is null || camera.Priority > best.Priority))
             {
                 best = camera;

@@ -50,9 +50,11 @@ public abstract class VirtualCameraBase : Behaviour
     /// <summary>Hands the state to every running extension on this camera's node, in the order they were added.</summary>
     protected void InvokeExtensions(CameraStage stage, ref VirtualCameraState state, float deltaTime)
     {
-        foreach (VirtualCameraExtension extension in Node.GetBehaviours<VirtualCameraExtension>())
+        // By index, as this runs every frame: an extension added by one of them joins, one removed is skipped.
+        IReadOnlyList<Behaviour> behaviours = Node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            if (extension.IsActiveAndEnabled)
+            if (behaviours[i] is VirtualCameraExtension { IsRemoved: false, IsActiveAndEnabled: true } extension)
             {
                 extension.PostPipelineStage(this, stage, ref state, deltaTime);
             }

@@ -18,10 +18,11 @@ public sealed class FrameLoop
     private readonly BehaviourList _updates = new();
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _endOfFrames = new();
-    private readonly List<Behaviour> _pendingFirstFrame = new();
-    private readonly List<Node> _pendingNodeDestroys = new();
-    private readonly List<Behaviour> _pendingBehaviourDestroys = new();
+    private readonly Batches<Behaviour> _pendingFirstFrame = new();
+    private readonly Batches<Node> _pendingNodeDestroys = new();
+    private readonly Batches<Behaviour> _pendingBehaviourDestroys = new();
     private readonly List<IFrameSystem> _systems = new();
+    private IFrameSystem[]? _systemsInOrder;
     private readonly HashSet<Behaviour> _running = new();
     private int _loopThreadId;
 
@@ -128,9 +129,21 @@ public sealed class FrameLoop
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        _systemsInOrder = null;
     }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    // Asked many times a frame (every button's state looks for the event system): a plain walk allocates nothing.
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in _systems)
+        {
+            if (system is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The system of type <typeparamref name="T"/>, added on first request.</summary>
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IFrameSystem
@@ -291,30 +304,46 @@ public sealed class FrameLoop
         {
             return;
         }
-        Behaviour[] starting = _pendingFirstFrame.ToArray();
-        _pendingFirstFrame.Clear();
-        foreach (Behaviour b in starting)
+        List<Behaviour> starting = _pendingFirstFrame.Take();
+        try
         {
-            if (b.IsRunning && !b.HasStarted)
+            foreach (Behaviour b in starting)
             {
-                b.HasStarted = true;
-                Invoke(b, b.OnFirstFrame);
+                if (b.IsRunning && !b.HasStarted)
+                {
+                    b.HasStarted = true;
+                    Invoke(b, b.OnFirstFrame);
+                }
+                else if (!b.HasStarted && !b.IsRemoved)
+                {
+                    // Disabled again before its first frame: it starts when it next runs.
+                    continue;
+                }
             }
-            else if (!b.HasStarted && !b.IsRemoved)
-            {
-                // Disabled again before its first frame: it starts when it next runs.
-                continue;
-            }
+        }
+        finally
+        {
+            _pendingFirstFrame.Done(starting);
         }
     }
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (IFrameSystem system in _systems.ToArray())
+        // A system added while the systems run joins from the next phase; the copy is made only then.
+        IFrameSystem[] systems = _systemsInOrder ??= _systems.ToArray();
+        foreach (IFrameSystem system in systems)
         {
-            if (system.Phase == phase)
+            if (system.Phase != phase)
             {
-                Guard(null, () => system.Run(this));
+                continue;
+            }
+            try
+            {
+                system.Run(this);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(null, e);
             }
         }
     }
@@ -323,17 +352,29 @@ public sealed class FrameLoop
     {
         while (_pendingNodeDestroys.Count > 0 || _pendingBehaviourDestroys.Count > 0)
         {
-            Node[] nodes = _pendingNodeDestroys.ToArray();
-            _pendingNodeDestroys.Clear();
-            foreach (Node node in nodes)
+            List<Node> nodes = _pendingNodeDestroys.Take();
+            try
             {
-                node.DestroyNow();
+                foreach (Node node in nodes)
+                {
+                    node.DestroyNow();
+                }
             }
-            Behaviour[] behaviours = _pendingBehaviourDestroys.ToArray();
-            _pendingBehaviourDestroys.Clear();
-            foreach (Behaviour behaviour in behaviours)
+            finally
             {
-                behaviour.DestroyInternal(this);
+                _pendingNodeDestroys.Done(nodes);
+            }
+            List<Behaviour> behaviours = _pendingBehaviourDestroys.Take();
+            try
+            {
+                foreach (Behaviour behaviour in behaviours)
+                {
+                    behaviour.DestroyInternal(this);
+                }
+            }
+            finally
+            {
+                _pendingBehaviourDestroys.Done(behaviours);
             }
         }
     }

@@ -168,10 +168,12 @@ public sealed partial class Node
     }
 
     /// <summary>Finds a node below this one by a relative path of names ("Header/Title"); inactive nodes included.</summary>
-    public Node? Find(string relativePath)
+    public Node? Find(string relativePath) => Find(relativePath.AsSpan());
+
+    internal Node? Find(ReadOnlySpan<char> relativePath)
     {
         Node? current = this;
-        foreach (string part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        for (ReadOnlySpan<char> part = NextPart(ref relativePath); !part.IsEmpty; part = NextPart(ref relativePath))
         {
             current = current.ChildNamed(part);
             if (current is null)
@@ -182,11 +184,23 @@ public sealed partial class Node
         return current;
     }
 
-    public Node? ChildNamed(string name)
+    /// <summary>The next name of a path of names split by '/' (empty ones skipped), taken off <paramref name="path"/>; empty at the end.</summary>
+    internal static ReadOnlySpan<char> NextPart(ref ReadOnlySpan<char> path)
+    {
+        path = path.TrimStart('/');
+        int end = path.IndexOf('/');
+        ReadOnlySpan<char> part = end < 0 ? path : path[..end];
+        path = path[part.Length..];
+        return part;
+    }
+
+    public Node? ChildNamed(string name) => ChildNamed(name.AsSpan());
+
+    private Node? ChildNamed(ReadOnlySpan<char> name)
     {
         foreach (Node child in _children)
         {
-            if (child.Name == name)
+            if (name.SequenceEqual(child.Name))
             {
                 return child;
             }

@@ -34,16 +34,18 @@ public sealed class Scene(string name)
     {
         if (path.StartsWith('/'))
         {
-            string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
+            // Walked over the path's text without splitting it: behaviours look paths up every frame.
+            ReadOnlySpan<char> rest = path.AsSpan();
+            ReadOnlySpan<char> first = Node.NextPart(ref rest);
+            if (first.IsEmpty)
             {
                 return null;
             }
             foreach (Node root in _roots)
             {
-                if (root.Name == parts[0])
+                if (first.SequenceEqual(root.Name))
                 {
-                    Node? found = parts.Length == 1 ? root : root.Find(string.Join('/', parts, 1, parts.Length - 1));
+                    Node? found = root.Find(rest);
                     if (found is not null)
                     {
                         return found;

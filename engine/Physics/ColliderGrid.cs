@@ -28,18 +28,27 @@ internal sealed class ColliderGrid
         public CandidateFlags Flags;
     }
 
-    private readonly Collider?[] _colliders;
-    private readonly Entry[] _entries;
+    // Kept and only grown from build to build: the moving colliders' grid is rebuilt many times a second.
+    private Collider?[] _colliders = [];
+    private Entry[] _entries = [];
     // Read only for candidates whose bounds pass, so kept apart from the entries.
-    private readonly WorldShape[] _shapes;
-    private readonly int[] _cellStart;
-    private readonly int[] _cellItems;
-    private readonly int[] _oversize;
-    private readonly float _minX;
-    private readonly float _minZ;
-    private readonly float _cell;
-    private readonly int _nx;
-    private readonly int _nz;
+    private WorldShape[] _shapes = [];
+    private int[] _cellStart = [0, 0];
+    private int[] _cellItems = [];
+    private int[] _oversize = [];
+    private int _count;
+    private int _oversizeCount;
+    private float _minX;
+    private float _minZ;
+    private float _cell = 1;
+    private int _nx = 1;
+    private int _nz = 1;
+    // Scratch space of a build.
+    private WorldShape[] _built = [];
+    private int[] _home = [];
+    private int[] _homeStart = [];
+    private int[] _fill = [];
+    private bool[] _gridded = [];
 
     public static ColliderGrid Empty { get; } = new([]);
 
@@ -49,109 +58,103 @@ internal sealed class ColliderGrid
     /// </summary>
     public ColliderGrid(IReadOnlyList<Collider> colliders)
     {
+        Rebuild(colliders);
+    }
+
+    /// <summary>Builds the grid again over <paramref name="colliders"/>, as the constructor does, reusing its arrays.</summary>
+    public void Rebuild(IReadOnlyList<Collider> colliders)
+    {
         int n = colliders.Count;
-        var shapes = new WorldShape[n];
-        PlaneExtent extent = PlaneExtent.Of(colliders, shapes);
-        LiveCount = n;
-        _colliders = new Collider?[n];
-        _entries = new Entry[n];
-        _shapes = new WorldShape[n];
-        if (extent.Finite == 0)
+        int previous = _count;
+        Grow(ref _built, n);
+        Span<WorldShape> shapes = _built.AsSpan(0, n);
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        double extentSum = 0;
+        int finite = 0;
+        for (int i = 0; i < n; i++)
         {
-            _nx = _nz = 1;
-            _cell = 1;
-            _cellStart = [0, 0];
-            _cellItems = [];
-            _oversize = [];
+            shapes[i] = colliders[i].Shape;
+            Bounds b = shapes[i].Bounds;
+            if (!b.IsFinite)
+            {
+                continue;
+            }
+            finite++;
+            minX = MathF.Min(minX, b.Min.X);
+            minZ = MathF.Min(minZ, b.Min.Z);
+            maxX = MathF.Max(maxX, b.Max.X);
+            maxZ = MathF.Max(maxZ, b.Max.Z);
+            extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+        }
+        LiveCount = n;
+        _count = n;
+        Grow(ref _colliders, n);
+        Grow(ref _entries, n);
+        Grow(ref _shapes, n);
+        // Entries past the new count must not keep old colliders alive or answer for them.
+        Array.Clear(_colliders, n, Math.Max(0, previous - n));
+        _oversizeCount = 0;
+        if (finite == 0)
+        {
+            (_minX, _minZ, _nx, _nz, _cell) = (0, 0, 1, 1, 1);
+            Grow(ref _cellStart, 2);
+            _cellStart[0] = _cellStart[1] = 0;
             for (int i = 0; i < n; i++)
             {
                 SetEntry(i, colliders[i], shapes[i]);
             }
             RefreshLayers();
+            shapes.Clear();
             return;
         }
-        (_minX, _minZ, _cell, _nx, _nz) = extent.Layout();
-        NumberByHomeCell(colliders, shapes);
-        _cellStart = CountPerCell(out bool[] gridded, out _oversize);
-        _cellItems = FillCells(gridded);
-        RefreshLayers();
-    }
-
-    /// <summary>The finite colliders' reach over the ground plane and their mean size, taken in one pass.</summary>
-    private struct PlaneExtent
-    {
-        public float MinX;
-        public float MinZ;
-        public float MaxX;
-        public float MaxZ;
-        public double ExtentSum;
-        public int Finite;
-
-        /// <summary>Reads the colliders' shapes into <paramref name="shapes"/> and measures them.</summary>
-        public static PlaneExtent Of(IReadOnlyList<Collider> colliders, WorldShape[] shapes)
+        minX -= CAST_MARGIN;
+        minZ -= CAST_MARGIN;
+        maxX += CAST_MARGIN;
+        maxZ += CAST_MARGIN;
+        float width = maxX - minX, depth = maxZ - minZ;
+        // About one collider per cell, but no cell smaller than a typical collider.
+        float cell = MathF.Max(MathF.Sqrt(width * depth / finite), (float)(extentSum / finite));
+        cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
+        cell = MathF.Max(cell, 1e-3f);
+        while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
         {
-            var extent = new PlaneExtent { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
-            for (int i = 0; i < shapes.Length; i++)
-            {
-                shapes[i] = colliders[i].Shape;
-                Bounds b = shapes[i].Bounds;
-                if (!b.IsFinite)
-                {
-                    continue;
-                }
-                extent.Finite++;
-                extent.MinX = MathF.Min(extent.MinX, b.Min.X);
-                extent.MinZ = MathF.Min(extent.MinZ, b.Min.Z);
-                extent.MaxX = MathF.Max(extent.MaxX, b.Max.X);
-                extent.MaxZ = MathF.Max(extent.MaxZ, b.Max.Z);
-                extent.ExtentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
-            }
-            return extent;
+            cell *= 2;
         }
+        _minX = minX;
+        _minZ = minZ;
+        _cell = cell;
+        _nx = CellsAlong(width, cell);
+        _nz = CellsAlong(depth, cell);
 
-        /// <summary>The grid's corner, cell size and cells each way over the extent grown by the cast margin.</summary>
-        public readonly (float MinX, float MinZ, float Cell, int Nx, int Nz) Layout()
-        {
-            float minX = MinX - CAST_MARGIN, minZ = MinZ - CAST_MARGIN;
-            float width = MaxX + CAST_MARGIN - minX, depth = MaxZ + CAST_MARGIN - minZ;
-            // About one collider per cell, but no cell smaller than a typical collider.
-            float cell = MathF.Max(MathF.Sqrt(width * depth / Finite), (float)(ExtentSum / Finite));
-            cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
-            cell = MathF.Max(cell, 1e-3f);
-            while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
-            {
-                cell *= 2;
-            }
-            return (minX, minZ, cell, CellsAlong(width, cell), CellsAlong(depth, cell));
-        }
-    }
-
-    // Numbers the colliders by the cell of their lower corner (unplaceable ones last).
-    private void NumberByHomeCell(IReadOnlyList<Collider> colliders, WorldShape[] shapes)
-    {
+        // Number the colliders by the cell of their lower corner (unplaceable ones last).
         int cells = _nx * _nz;
-        var home = new int[shapes.Length];
-        var homeStart = new int[cells + 2];
-        for (int i = 0; i < shapes.Length; i++)
+        Grow(ref _home, n);
+        Grow(ref _homeStart, cells + 2);
+        Span<int> home = _home.AsSpan(0, n);
+        Span<int> homeStart = _homeStart.AsSpan(0, cells + 2);
+        homeStart.Clear();
+        for (int i = 0; i < n; i++)
         {
             Bounds b = shapes[i].Bounds;
             home[i] = b.IsFinite ? CellOf(b.Min.X, b.Min.Z) : cells;
             homeStart[home[i] + 1]++;
         }
-        RunningTotal(homeStart);
-        for (int i = 0; i < shapes.Length; i++)
+        for (int i = 1; i < homeStart.Length; i++)
+        {
+            homeStart[i] += homeStart[i - 1];
+        }
+        for (int i = 0; i < n; i++)
         {
             SetEntry(homeStart[home[i]]++, colliders[i], shapes[i]);
         }
-    }
 
-    // Where each cell's entries begin in the cell items, with the entries too large for the grid set apart.
-    private int[] CountPerCell(out bool[] gridded, out int[] oversize)
-    {
-        var counts = new int[_nx * _nz + 1];
-        var large = new List<int>();
-        gridded = new bool[_entries.Length];
-        for (int i = 0; i < _entries.Length; i++)
+        Grow(ref _cellStart, cells + 1);
+        Grow(ref _gridded, n);
+        Span<int> counts = _cellStart.AsSpan(0, cells + 1);
+        Span<bool> gridded = _gridded.AsSpan(0, n);
+        counts.Clear();
+        gridded.Clear();
+        for (int i = 0; i < n; i++)
         {
             if (!_entries[i].Bounds.IsFinite)
             {
@@ -160,7 +163,11 @@ internal sealed class ColliderGrid
             CellRange(_entries[i].Bounds, CAST_MARGIN, out int x0, out int z0, out int x1, out int z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > OVERSIZE_CELLS)
             {
-                large.Add(i);
+                if (_oversizeCount == _oversize.Length)
+                {
+                    Array.Resize(ref _oversize, Math.Max(4, _oversize.Length * 2));
+                }
+                _oversize[_oversizeCount++] = i;
                 continue;
             }
             gridded[i] = true;
@@ -172,17 +179,15 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        RunningTotal(counts);
-        oversize = large.ToArray();
-        return counts;
-    }
-
-    // Enters each gridded entry in every cell its grown bounds touch.
-    private int[] FillCells(bool[] gridded)
-    {
-        var items = new int[_cellStart[^1]];
-        var fill = (int[])_cellStart.Clone();
-        for (int i = 0; i < gridded.Length; i++)
+        for (int i = 1; i < counts.Length; i++)
+        {
+            counts[i] += counts[i - 1];
+        }
+        Grow(ref _cellItems, counts[cells]);
+        Grow(ref _fill, cells + 1);
+        Span<int> fill = _fill.AsSpan(0, cells + 1);
+        counts.CopyTo(fill);
+        for (int i = 0; i < n; i++)
         {
             if (!gridded[i])
             {
@@ -193,18 +198,21 @@ internal sealed class ColliderGrid
             {
                 for (int x = x0; x <= x1; x++)
                 {
-                    items[fill[z * _nx + x]++] = i;
+                    _cellItems[fill[z * _nx + x]++] = i;
                 }
             }
         }
-        return items;
+        RefreshLayers();
+        // The scratch copies hold references into the colliders' shapes; let them go.
+        shapes.Clear();
     }
 
-    private static void RunningTotal(int[] counts)
+    // Makes room for a fresh fill: what the array held is not kept.
+    private static void Grow<T>(ref T[] array, int size)
     {
-        for (int i = 1; i < counts.Length; i++)
+        if (array.Length < size)
         {
-            counts[i] += counts[i - 1];
+            array = new T[Math.Max(size, array.Length * 2)];
         }
     }
 
@@ -234,7 +242,7 @@ internal sealed class ColliderGrid
     {
         LayerEpoch = Node.LayerEpoch;
         int union = 0;
-        foreach (Collider? collider in _colliders)
+        foreach (Collider? collider in _colliders.AsSpan(0, _count))
         {
             if (collider?.NodeOrNull is { } node && (uint)node.Layer < 32)
             {
@@ -247,14 +255,14 @@ internal sealed class ColliderGrid
     /// <summary>Entries still holding a collider.</summary>
     public int LiveCount { get; private set; }
 
-    public int EntryCount => _colliders.Length;
+    public int EntryCount => _count;
 
     public Collider? At(int entry) => _colliders[entry];
 
     public void Remove(Collider collider)
     {
         int entry = collider.GridEntry;
-        if ((uint)entry < (uint)_colliders.Length && _colliders[entry] == collider)
+        if ((uint)entry < (uint)_count && _colliders[entry] == collider)
         {
             _colliders[entry] = null;
             LiveCount--;
@@ -269,14 +277,14 @@ internal sealed class ColliderGrid
     public bool TryRefresh(Collider collider)
     {
         int entry = collider.GridEntry;
-        if ((uint)entry >= (uint)_colliders.Length || _colliders[entry] != collider)
+        if ((uint)entry >= (uint)_count || _colliders[entry] != collider)
         {
             return false;
         }
         WorldShape shape = collider.Shape;
         if (shape.Bounds != _entries[entry].Bounds)
         {
-            if (!shape.Bounds.IsFinite || Array.IndexOf(_oversize, entry) < 0)
+            if (!shape.Bounds.IsFinite || Array.IndexOf(_oversize, entry, 0, _oversizeCount) < 0)
             {
                 return false;
             }
@@ -315,7 +323,7 @@ internal sealed class ColliderGrid
         var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
         // Slack for single precision: this is only the coarse test, the exact one follows.
         float grow = (float)query.Radius + COARSE_SLACK;
-        foreach (int entry in _oversize)
+        foreach (int entry in _oversize.AsSpan(0, _oversizeCount))
         {
             OfferAlongRay(entry, origin, inverse, grow, ref visitor);
         }
@@ -464,7 +472,7 @@ internal sealed class ColliderGrid
         {
             return;
         }
-        foreach (int entry in _oversize)
+        foreach (int entry in _oversize.AsSpan(0, _oversizeCount))
         {
             OfferOverlapping(entry, box, ref visitor);
         }

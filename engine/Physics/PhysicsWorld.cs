@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private int _validateCursor;
 
     private readonly List<Collider> _dynamics = new();
-    private ColliderGrid _dynamicGrid = ColliderGrid.Empty;
+    // Rebuilt in place whenever a moving collider leaves its cells, which the camera's label areas do all the time.
+    private readonly ColliderGrid _dynamicGrid = new([]);
     private bool _dynamicGridStale;
     private int _syncedEpoch = int.MinValue;
 
@@ -280,7 +281,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         if (_dynamicGridStale)
         {
-            _dynamicGrid = new ColliderGrid(_dynamics);
+            _dynamicGrid.Rebuild(_dynamics);
             _dynamicGridStale = false;
         }
     }

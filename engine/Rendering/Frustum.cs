@@ -6,9 +6,16 @@ namespace Orlevo.Vandrel.Engine.Rendering;
 /// <summary>The six planes around what a camera sees; each plane's normal points inwards.</summary>
 public readonly struct Frustum
 {
-    private readonly Plane[] _planes;
+    // Held inline: a frustum is made for every camera every frame.
+    private readonly Planes _planes;
 
-    private Frustum(Plane[] planes) => _planes = planes;
+    private Frustum(in Planes planes) => _planes = planes;
+
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes
+    {
+        private Plane _first;
+    }
 
     /// <summary>The planes of a row-vector view-projection matrix with OpenGL depth (-w .. w).</summary>
     public static Frustum FromMatrix(Matrix4x4 m)
@@ -17,7 +24,14 @@ public readonly struct Frustum
         Vector4 c2 = new(m.M12, m.M22, m.M32, m.M42);
         Vector4 c3 = new(m.M13, m.M23, m.M33, m.M43);
         Vector4 c4 = new(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum([Make(c4 + c1), Make(c4 - c1), Make(c4 + c2), Make(c4 - c2), Make(c4 + c3), Make(c4 - c3)]);
+        var planes = new Planes();
+        planes[0] = Make(c4 + c1);
+        planes[1] = Make(c4 - c1);
+        planes[2] = Make(c4 + c2);
+        planes[3] = Make(c4 - c2);
+        planes[4] = Make(c4 + c3);
+        planes[5] = Make(c4 - c3);
+        return new Frustum(planes);
     }
 
     /// <summary>False only when the box lies wholly outside one plane (so it may be drawn needlessly, never missed).</summary>

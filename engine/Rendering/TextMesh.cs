@@ -49,9 +49,21 @@ public sealed class TextMesh : Renderer
     {
         get
         {
-            string[] lines = Text.Split('\n');
-            int longest = lines.Max(l => l.Length);
-            var size = new Vector2(longest * LineHeight * 0.55f, lines.Length * LineHeight * LineSpacing);
+            // Measured over the text in place: the renderer asks every frame.
+            int lines = 0, longest = 0;
+            ReadOnlySpan<char> rest = Text;
+            while (true)
+            {
+                int end = rest.IndexOf('\n');
+                lines++;
+                longest = Math.Max(longest, end < 0 ? rest.Length : end);
+                if (end < 0)
+                {
+                    break;
+                }
+                rest = rest[(end + 1)..];
+            }
+            var size = new Vector2(longest * LineHeight * 0.55f, lines * LineHeight * LineSpacing);
             Vector2 topLeft = TopLeft(size);
             var local = new Bounds(new Vector3(topLeft.X, topLeft.Y - size.Y, 0), new Vector3(topLeft.X + size.X, topLeft.Y, 0));
             return local.Transform(Node.WorldMatrix);

@@ -36,8 +36,12 @@ public sealed class TweenSystem : IFrameSystem
         {
             return;
         }
-        foreach (TweenHandle tween in _tweens.ToArray())
+        // By index over the tweens there are now: every label's fade cancels the one before, so no copy of the
+        // list. A completion may start tweens, which join at the end and are left alone; none leave the list here.
+        int count = _tweens.Count;
+        for (int i = 0; i < count && IsTweening(node); i++)
         {
+            TweenHandle tween = _tweens[i];
             if (tween.Node == node && !tween.IsFinished)
             {
                 tween.Cancel(runCompletion);

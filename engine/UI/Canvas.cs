@@ -34,6 +34,11 @@ public sealed class Canvas : Behaviour
     /// <summary>Position among all canvases in tree order, refreshed when the UI system sorts them.</summary>
     internal int TreeOrder { get; set; }
 
+    /// <summary>Where the UI system's last ordering of the canvases put this one's tree path.</summary>
+    internal int SortPathStart { get; set; }
+
+    internal int SortPathLength { get; set; }
+
     public int SortingOrder
     {
         get => _sortingOrder;

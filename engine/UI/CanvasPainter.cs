@@ -16,7 +16,14 @@ internal sealed class CanvasPainter
         batch.Targets.Clear();
         _batch = batch;
         _screenHeight = screenHeight;
-        _context = new UiDrawContext(list) { ScreenHeight = screenHeight };
+        if (_context is null)
+        {
+            _context = new UiDrawContext(list) { ScreenHeight = screenHeight };
+        }
+        else
+        {
+            _context.Reset(list, screenHeight);
+        }
         var state = Inherited(batch.Node);
         bool clipped = state.Clip is { } clip;
         if (clipped)

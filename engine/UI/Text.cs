@@ -206,8 +206,10 @@ public class Text : Graphic, ILayoutElement, IFontMetricsProvider, IFontMetrics
             return;
         }
         Color baseColor = DrawColor;
-        foreach (TextLine line in layout.Lines)
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            TextLine line = lines[l];
             if (context.Clip is { } clip)
             {
                 float lineTop = context.ToWindow(new Vector2(rect.X, rect.YMax - line.Top)).Y;

@@ -21,7 +21,21 @@ public sealed class UiDrawContext
         List = list;
     }
 
-    public UiDrawList List { get; }
+    public UiDrawList List { get; private set; }
+
+    /// <summary>Starts drawing into <paramref name="list"/> afresh, so one context serves every canvas painted (and its scratch space is kept).</summary>
+    internal void Reset(UiDrawList list, int screenHeight)
+    {
+        List = list;
+        ScreenHeight = screenHeight;
+        Alpha = 1f;
+        Clip = null;
+        Node = null!;
+        Rect = null!;
+        _world = default;
+        _effect = null;
+        _effectOffset = default;
+    }
 
     /// <summary>The product of the canvas-group opacities above the element.</summary>
     public float Alpha { get; internal set; } = 1f;

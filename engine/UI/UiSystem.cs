@@ -17,6 +17,9 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _batches = new();
     private readonly List<Canvas> _work = new();
+    private int[] _paths = new int[64];
+    private int _pathCount;
+    private Comparison<Canvas>? _byOrderAndPath;
     private readonly LayoutPass _layout = new();
     private readonly CanvasPainter _painter = new();
     private int _screenWidth = -1;
@@ -313,27 +316,40 @@ public sealed class UiSystem : IFrameSystem
                 _batches.Add(canvas);
             }
         }
-        var keys = new Dictionary<Canvas, int[]>(_batches.Count);
+        // The paths lie one after another in one kept buffer: the labels re-sort their canvases all through a flight.
+        _pathCount = 0;
         foreach (Canvas batch in _batches)
         {
-            keys[batch] = TreePath(batch.Node);
+            WriteTreePath(batch);
         }
-        _batches.Sort((a, b) =>
-        {
-            int order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
-            return order != 0 ? order : ComparePaths(keys[a], keys[b]);
-        });
+        _batches.Sort(_byOrderAndPath ??= CompareBatches);
         for (int i = 0; i < _batches.Count; i++)
         {
             _batches[i].TreeOrder = i;
         }
     }
 
-    /// <summary>Sibling indices from the scene root down, with the scene's place first: depth-first order.</summary>
-    private static int[] TreePath(Node node)
+    private int CompareBatches(Canvas a, Canvas b)
     {
-        int depth = Depth(node);
-        var path = new int[depth + 2];
+        int order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        return order != 0 ? order : ComparePaths(PathOf(a), PathOf(b));
+    }
+
+    private ReadOnlySpan<int> PathOf(Canvas canvas) => _paths.AsSpan(canvas.SortPathStart, canvas.SortPathLength);
+
+    /// <summary>Sibling indices from the scene root down, with the scene's place first: depth-first order.</summary>
+    private void WriteTreePath(Canvas canvas)
+    {
+        Node node = canvas.Node;
+        int length = Depth(node) + 2;
+        if (_pathCount + length > _paths.Length)
+        {
+            Array.Resize(ref _paths, Math.Max(_pathCount + length, _paths.Length * 2));
+        }
+        Span<int> path = _paths.AsSpan(_pathCount, length);
+        canvas.SortPathStart = _pathCount;
+        canvas.SortPathLength = length;
+        _pathCount += length;
         int i = path.Length - 1;
         for (Node? n = node; n is not null; n = n.Parent)
         {
@@ -345,7 +361,6 @@ public sealed class UiSystem : IFrameSystem
             root = root.Parent;
         }
         path[0] = root.Scene is { } scene && scene.Loop is { } loop ? IndexOf(loop.Scenes, scene) : 0;
-        return path;
     }
 
     private static int IndexOf(IReadOnlyList<Scene> scenes, Scene scene)
@@ -360,7 +375,7 @@ public sealed class UiSystem : IFrameSystem
         return 0;
     }
 
-    private static int ComparePaths(int[] a, int[] b)
+    private static int ComparePaths(ReadOnlySpan<int> a, ReadOnlySpan<int> b)
     {
         int n = Math.Min(a.Length, b.Length);
         for (int i = 0; i < n; i++)

@@ -41,11 +41,12 @@ public sealed class TagDeclutter
     private int[] _order = [];
     private UiRect[] _kept = [];
     private Entry[] _sorting = [];
-    private readonly Comparer<int> _byImportance;
+    // Made once: sorting with a comparer object would wrap it in a new delegate on every pass.
+    private readonly Comparison<int> _byImportance;
 
     public TagDeclutter()
     {
-        _byImportance = Comparer<int>.Create((a, b) => Compare(_sorting[a], _sorting[b]));
+        _byImportance = (a, b) => Compare(_sorting[a], _sorting[b]);
     }
 
     /// <summary>The rank of a kind by its name: its index in <see cref="KIND_ORDER"/>, or after all of them.</summary>
@@ -75,7 +76,7 @@ public sealed class TagDeclutter
             _order[i] = i;
             _sorting[i] = entries[i];
         }
-        Array.Sort(_order, 0, count, _byImportance);
+        _order.AsSpan(0, count).Sort(_byImportance);
         int kept = 0;
         for (int k = 0; k < count; k++)
         {

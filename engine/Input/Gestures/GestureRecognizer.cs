@@ -29,8 +29,10 @@ public abstract class GestureRecognizer
             return;
         }
         Update(frame, Accepted(frame));
-        foreach (GestureTouch touch in frame.Touches)
+        IReadOnlyList<GestureTouch> touches = frame.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            GestureTouch touch = touches[i];
             if (touch.IsEnding)
             {
                 _accepted.Remove(touch.Id);
@@ -71,11 +73,17 @@ public abstract class GestureRecognizer
         }
     }
 
+    // Filled afresh every frame; a recogniser reads it during its update only.
+    private readonly List<GestureTouch> _acceptedTouches = new();
+
     private List<GestureTouch> Accepted(GestureFrame frame)
     {
-        var accepted = new List<GestureTouch>(frame.Touches.Count);
-        foreach (GestureTouch touch in frame.Touches)
+        List<GestureTouch> accepted = _acceptedTouches;
+        accepted.Clear();
+        IReadOnlyList<GestureTouch> touches = frame.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            GestureTouch touch = touches[i];
             if (touch.Phase == TouchPhase.Began && !touch.StartedOverUi && IsInsideBoundary(touch.StartPosition))
             {
                 _accepted.Add(touch.Id);
@@ -92,8 +100,9 @@ public abstract class GestureRecognizer
     protected static Vector2 Centroid(IReadOnlyList<GestureTouch> touches)
     {
         Vector2 sum = Vector2.Zero;
-        foreach (GestureTouch touch in touches)
+        for (int t = 0; t < touches.Count; t++)
         {
+            GestureTouch touch = touches[t];
             sum += touch.Position;
         }
         return touches.Count == 0 ? sum : sum / touches.Count;

@@ -16,6 +16,9 @@ public sealed class GestureSystem : IFrameSystem
     public const int ORDER = 0;
 
     private readonly List<GestureRecognizer> _recognizers = new();
+    // The recognisers as the steps walk them: one added or removed by a recogniser takes effect at the next step.
+    private GestureRecognizer[]? _recognizersInOrder;
+    private readonly Pending _pending = new();
     private readonly Dictionary<int, GestureTouch> _contacts = new();
     private readonly List<GestureTouch> _step = new();
     private Vector2? _rightDragStart;
@@ -65,6 +68,7 @@ public sealed class GestureSystem : IFrameSystem
         if (!_recognizers.Contains(recognizer))
         {
             _recognizers.Add(recognizer);
+            _recognizersInOrder = null;
         }
     }
 
@@ -72,6 +76,7 @@ public sealed class GestureSystem : IFrameSystem
     {
         if (_recognizers.Remove(recognizer))
         {
+            _recognizersInOrder = null;
             recognizer.Reset();
         }
     }
@@ -90,9 +95,12 @@ public sealed class GestureSystem : IFrameSystem
     /// </summary>
     public void Process(InputSystem input, double time, float deltaTime)
     {
-        var pending = new Pending();
-        foreach (InputEvent e in input.Events)
+        Pending pending = _pending;
+        pending.Clear();
+        IReadOnlyList<InputEvent> events = input.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            InputEvent e = events[i];
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown when IsContact(e):
@@ -171,7 +179,7 @@ public sealed class GestureSystem : IFrameSystem
         _step.Clear();
         _step.AddRange(_contacts.Values);
         var frame = new GestureFrame(_step, time, PixelsPerCentimetre, input.PointerPosition, pending.Pinch, pending.Rotation, pending.RotationOrigin);
-        foreach (GestureRecognizer recognizer in _recognizers.ToArray())
+        foreach (GestureRecognizer recognizer in _recognizersInOrder ??= _recognizers.ToArray())
         {
             recognizer.Process(frame);
         }

@@ -31,8 +31,9 @@ public sealed class LongPressRecognizer : GestureRecognizer
     protected override void Update(GestureFrame frame, IReadOnlyList<GestureTouch> touches)
     {
         float maxMove = AllowableMovementCm * frame.PixelsPerCentimetre;
-        foreach (GestureTouch touch in touches)
+        for (int t = 0; t < touches.Count; t++)
         {
+            GestureTouch touch = touches[t];
             if (touch.Phase == TouchPhase.Began)
             {
                 if (_down.Count == 0)

@@ -46,8 +46,9 @@ public sealed class PanRecognizer : GestureRecognizer
     protected override void Update(GestureFrame frame, IReadOnlyList<GestureTouch> touches)
     {
         bool changedSet = false;
-        foreach (GestureTouch touch in touches)
+        for (int t = 0; t < touches.Count; t++)
         {
+            GestureTouch touch = touches[t];
             if (touch.Phase == TouchPhase.Began && _tracked.Count < MaximumNumberOfTouches)
             {
                 _tracked.Add(touch);

@@ -50,8 +50,9 @@ public sealed class TapRecognizer : GestureRecognizer
         {
             _tapsDone = 0;
         }
-        foreach (GestureTouch touch in touches)
+        for (int t = 0; t < touches.Count; t++)
         {
+            GestureTouch touch = touches[t];
             if (touch.Phase == TouchPhase.Began)
             {
                 Begin(touch, frame.Time, maxMove);

@@ -23,8 +23,9 @@ public abstract class TwoFingerRecognizer : GestureRecognizer
 
     protected override void Update(GestureFrame frame, IReadOnlyList<GestureTouch> touches)
     {
-        foreach (GestureTouch touch in touches)
+        for (int t = 0; t < touches.Count; t++)
         {
+            GestureTouch touch = touches[t];
             if (touch.Phase == TouchPhase.Began && _tracked.Count < 2)
             {
                 _tracked.Add(touch);

@@ -77,6 +77,13 @@ public sealed class TerrainPatch
         return _meshes[level * 16 + (int)skirts] ??= TerrainMeshBuilder.Build(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level), skirts);
     }
 
+    /// <summary>The positions and triangles of <see cref="GetMesh"/> written into <paramref name="into"/>, not kept here.</summary>
+    public void BuildMesh(int level, TerrainEdges skirts, TerrainMeshBuffers into)
+    {
+        level = Math.Clamp(level, 0, LevelCount - 1);
+        TerrainMeshBuilder.BuildPositions(_heightfield, X0, Z0, X1, Z1, level, SkirtDepth(level), skirts & TerrainEdges.All, into);
+    }
+
     /// <summary>Drops the kept mesh of <paramref name="level"/> and <paramref name="skirts"/>; <see cref="GetMesh"/> builds it again when asked.</summary>
     public void ReleaseMesh(int level, TerrainEdges skirts)
     {

@@ -12,9 +12,10 @@ namespace Orlevo.Vandrel.Engine.UI.Drawing;
 /// </summary>
 public sealed class UiDrawList
 {
-    private UiDrawCommand[] _commands = new UiDrawCommand[256];
-    private UiGlyph[] _glyphs = new UiGlyph[1024];
-    private Vector2[] _points = new Vector2[256];
+    // Every canvas keeps one, and a label's canvas holds a few commands: start small, grow by doubling.
+    private UiDrawCommand[] _commands = new UiDrawCommand[16];
+    private UiGlyph[] _glyphs = new UiGlyph[64];
+    private Vector2[] _points = new Vector2[16];
     private readonly List<UiRect> _clips = new();
     private int _commandCount;
     private int _glyphCount;

@@ -102,6 +102,25 @@ public class GeometryTests
     }
 
     [Fact]
+    public void A_patch_built_into_reused_buffers_has_the_kept_mesh_s_positions_and_triangles()
+    {
+        Heightfield heightfield = Hills(129, 10f);
+        TerrainPatch patch = TerrainRenderer.Create(heightfield).Tiles.Single().Patches[0];
+        var buffers = new TerrainMeshBuffers();
+        // Finest first, so the coarser meshes that follow are written into arrays larger than they need.
+        for (int level = 0; level < patch.LevelCount; level++)
+        {
+            foreach (TerrainEdges skirts in new[] { TerrainEdges.All, TerrainEdges.None, TerrainEdges.South | TerrainEdges.West, TerrainEdges.East })
+            {
+                Mesh kept = patch.GetMesh(level, skirts);
+                patch.BuildMesh(level, skirts, buffers);
+                Assert.Equal(kept.Vertices, buffers.Vertices.ToArray());
+                Assert.Equal(kept.Triangles, buffers.Triangles.ToArray());
+            }
+        }
+    }
+
+    [Fact]
     public void Coarser_levels_have_fewer_triangles_growing_errors_and_skirts_deep_enough()
     {
         Heightfield heightfield = Hills(129, 10f);
