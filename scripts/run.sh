@@ -17,4 +17,6 @@ else
   dotnet build app/Vandrel.csproj -c Release -v quiet -nologo
 fi
 scripts/generate-assets.sh
-exec dotnet "$program" "$@"
+# A child process rather than exec: the program measures its start from its own process's launch, which exec
+# would date back to this script's start, before the build.
+dotnet "$program" "$@"
