@@ -59,14 +59,15 @@ internal sealed class SceneRenderer
             // Fewer pixels for the 3D view, then one smooth stretch of it; the interface stays sharp on top.
             int targetWidth = Math.Max(1, (int)MathF.Round(width * SceneScale)), targetHeight = Math.Max(1, (int)MathF.Round(height * SceneScale));
             RenderTexture2D target = _context.SceneTarget(targetWidth, targetHeight);
+            _context.Batch.Flush();
             RL.BeginTextureMode(target);
             RL.ClearBackground(_context.Lighting.HazeColorBytes);
             DrawCameras(world, stats, targetWidth, targetHeight);
+            _context.Batch.Flush();
             RL.EndTextureMode();
             Begin2D(width, height);
             // Render targets are stored bottom row first: the source rectangle's negative height flips them.
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0, White);
-            stats.DrawCalls++;
         }
         else
         {
@@ -78,7 +79,8 @@ internal sealed class SceneRenderer
         {
             _ui.Draw(ui.DrawList);
         }
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
+        stats.DrawCalls += _context.Batch.TakeDraws();
         PruneLines();
         _context.EndFrame();
     }
@@ -135,7 +137,7 @@ internal sealed class SceneRenderer
     private void DrawCamera(Camera camera, RenderStats stats, int width, int height)
     {
         Matrix4x4 view = camera.WorldToCameraMatrix, projection = camera.ProjectionMatrix;
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         SetMatrices(view, projection);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -191,7 +193,7 @@ internal sealed class SceneRenderer
                 DrawText(text, camera.Node.Position, stats);
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CULL_BACK);
         Rlgl.DisableDepthTest();
@@ -229,7 +231,7 @@ internal sealed class SceneRenderer
         sky.Set("sunDirection", light.SunDirection);
         sky.Set("hazeColor", light.HazeColor);
         sky.Set("zenithColor", light.ZenithColor);
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
@@ -243,8 +245,8 @@ internal sealed class SceneRenderer
         Rlgl.Vertex3f(1, 1, FAR);
         Rlgl.Vertex3f(-1, 1, FAR);
         Rlgl.End();
+        _context.Batch.Flush();
         RL.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
@@ -403,7 +405,7 @@ internal sealed class SceneRenderer
         Font font = _context.Fonts.Get(FontFile(text.Font), 96);
         Color tint = text.Color * (text.DrawMaterials.Count > 0 ? text.DrawMaterials[0].GetColor("_Color") : Color.White);
         stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint), eye) * 2;
-        stats.DrawCalls++;
+        _context.Batch.Count();
     }
 
     /// <summary>The file of a font family, the interface's regular face when the family is not installed. The
@@ -423,9 +425,9 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>Screen drawing: window pixels from the top-left, no depth.</summary>
-    private static void Begin2D(int width, int height)
+    private void Begin2D(int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, -1, 1);

@@ -67,7 +67,7 @@ internal sealed class UiRenderer
             bool rotated = c.Rotation != 0 && c.Kind is UiDrawKind.Rect or UiDrawKind.Image or UiDrawKind.Text;
             if (rotated)
             {
-                Rlgl.DrawRenderBatchActive();
+                _context.Batch.Flush();
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
                 Rlgl.Rotatef(c.Rotation, 0, 0, 1);
@@ -97,6 +97,7 @@ internal sealed class UiRenderer
                     Clip(c.Rect);
                     break;
                 case UiDrawKind.PopClip:
+                    _context.Batch.Flush();
                     RL.EndScissorMode();
                     if (c.HasClip)
                     {
@@ -106,12 +107,13 @@ internal sealed class UiRenderer
             }
             if (rotated)
             {
-                Rlgl.DrawRenderBatchActive();
+                _context.Batch.Flush();
                 Rlgl.PopMatrix();
             }
+            _context.Batch.Count();
         }
+        _context.Batch.Flush();
         RL.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (_shapesAtlas != 0)
         {
@@ -134,8 +136,11 @@ internal sealed class UiRenderer
         RL.SetShapesTexture(font.Texture, new RlRectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
     }
 
-    private static void Clip(UiRect rect) =>
+    private void Clip(UiRect rect)
+    {
+        _context.Batch.Flush();
         RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
 
     private static void DrawRect(UiRect rect, Color color, float radius, float border)
     {
