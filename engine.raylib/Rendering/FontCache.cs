@@ -7,9 +7,10 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// at, so it stays crisp). Each atlas holds Latin with its Central European letters and common punctuation.
 /// A file that cannot be loaded falls back to raylib's built-in font, logged once.
 /// </summary>
-internal sealed class FontCache
+internal sealed unsafe class FontCache
 {
     private static readonly int[] CODEPOINTS = BuildCodepoints();
+    private static readonly Dictionary<int, int> INDEX = CODEPOINTS.Select((c, i) => (c, i)).ToDictionary(p => p.c, p => p.i);
 
     private readonly Dictionary<(string? File, int Size), Font> _fonts = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
@@ -41,6 +42,19 @@ internal sealed class FontCache
         }
         _fonts[(file, size)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// The glyph of <paramref name="codepoint"/> in <paramref name="font"/>, '?' for one it lacks, as raylib finds it;
+    /// in the atlases made here by a look-up instead of raylib's search through every glyph.
+    /// </summary>
+    public static int GlyphIndex(Font font, int codepoint)
+    {
+        if (font.GlyphCount != CODEPOINTS.Length || font.Glyphs[0].Value != CODEPOINTS[0])
+        {
+            return RL.GetGlyphIndex(font, codepoint);
+        }
+        return INDEX.TryGetValue(codepoint, out int index) ? index : INDEX['?'];
     }
 
     public void Unload()

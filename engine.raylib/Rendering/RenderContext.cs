@@ -25,6 +25,9 @@ internal sealed unsafe class RenderContext
 
     public SceneLighting Lighting { get; set; } = new();
 
+    /// <summary>raylib's batch of quads and lines, counted.</summary>
+    public DrawBatch Batch { get; } = new();
+
     /// <summary>The material DrawMesh gets; the renderer sets its shader, colour and textures before each draw.</summary>
     public ref RlMaterial Material => ref _material;
 
@@ -44,6 +47,7 @@ internal sealed unsafe class RenderContext
         _material = RL.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _defaultTexture = _material.Maps[0].Texture;
+        Batch.Load();
         _loaded = true;
         return true;
     }
@@ -108,5 +112,6 @@ internal sealed unsafe class RenderContext
         _material.Maps[2].Texture = default;
         RL.UnloadMaterial(_material);
         Shaders.Unload();
+        Batch.Unload();
     }
 }

@@ -60,14 +60,15 @@ internal sealed class SceneRenderer
             // Fewer pixels for the 3D view, then one smooth stretch of it; the interface stays sharp on top.
             int targetWidth = Math.Max(1, (int)MathF.Round(width * SceneScale)), targetHeight = Math.Max(1, (int)MathF.Round(height * SceneScale));
             RenderTexture2D target = _context.SceneTarget(targetWidth, targetHeight);
+            _context.Batch.Flush();
             RL.BeginTextureMode(target);
             RL.ClearBackground(_context.Lighting.HazeColorBytes);
             DrawCameras(world, stats, targetWidth, targetHeight);
+            _context.Batch.Flush();
             RL.EndTextureMode();
             Begin2D(width, height);
             // Render targets are stored bottom row first: the source rectangle's negative height flips them.
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0, White);
-            stats.DrawCalls++;
         }
         else
         {
@@ -79,7 +80,8 @@ internal sealed class SceneRenderer
         {
             _ui.Draw(ui.DrawList);
         }
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
+        stats.DrawCalls += _context.Batch.TakeDraws();
         PruneLines();
         _context.EndFrame();
     }
@@ -138,7 +140,7 @@ internal sealed class SceneRenderer
     private void DrawCamera(Camera camera, RenderStats stats, int width, int height)
     {
         Matrix4x4 view = camera.WorldToCameraMatrix, projection = camera.ProjectionMatrix;
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         SetMatrices(view, projection);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -193,7 +195,7 @@ internal sealed class SceneRenderer
                 DrawText(text, camera.Node.Position, stats);
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CULL_BACK);
         Rlgl.DisableDepthTest();
@@ -222,7 +224,7 @@ internal sealed class SceneRenderer
         sky.Set("sunDirection", light.SunDirection);
         sky.Set("hazeColor", light.HazeColor);
         sky.Set("zenithColor", light.ZenithColor);
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
@@ -236,8 +238,8 @@ internal sealed class SceneRenderer
         Rlgl.Vertex3f(1, 1, FAR);
         Rlgl.Vertex3f(-1, 1, FAR);
         Rlgl.End();
+        _context.Batch.Flush();
         RL.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
@@ -362,29 +364,46 @@ internal sealed class SceneRenderer
         ShaderProgram program = _context.Shaders.Line;
         float pixel = 1f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight);
         program.Set("leastHalfWidth", line.LeastPixelWidth * 0.5f * pixel);
-        if (line.CasingColor.A > 0)
-        {
-            // The casing first, a little farther from the camera than the line's layers, so they lie over it.
-            program.Set("extraHalfWidth", line.CasingPixels * pixel);
-            program.Set("dashed", 0);
-            program.Set("towardsCamera", 0.013f);
-            _context.Prepare(program, ToBytes(line.CasingColor));
-            Draw(gpu, Matrix4x4.Identity, stats);
-        }
-        program.Set("extraHalfWidth", 0f);
+        // One pass lays the casing, the colour and a dashed highlight over it, as separate passes would.
         IReadOnlyList<Material> materials = line.DrawMaterials;
-        for (int i = 0; i < Math.Max(1, materials.Count); i++)
+        Material? colour = materials.Count > 0 ? materials[0] : null;
+        Material? highlight = materials.Count > 1 && !IsDashed(colour) && IsDashed(materials[1]) ? materials[1] : null;
+        bool cased = line.CasingColor.A > 0;
+        program.Set("extraHalfWidth", cased ? line.CasingPixels * pixel : 0f);
+        program.Set("casingColor", cased ? Exact(line.CasingColor) : Color.Clear);
+        program.Set("dashColor", highlight is null ? Color.Clear : Exact(highlight.GetColor("_Color")));
+        SetLayer(program, highlight ?? colour, 0);
+        program.Set("dashed", IsDashed(colour) ? 1 : 0);
+        _context.Prepare(program, ToBytes(colour?.GetColor("_Color") ?? Color.White));
+        Draw(gpu, Matrix4x4.Identity, stats);
+        // Further layers, rare, in passes of their own, each a little nearer than the one below.
+        program.Set("extraHalfWidth", 0f);
+        program.Set("casingColor", Color.Clear);
+        program.Set("dashColor", Color.Clear);
+        for (int i = highlight is null ? 1 : 2; i < materials.Count; i++)
         {
-            Material? material = i < materials.Count ? materials[i] : null;
-            bool dashed = material?.ShaderName == ShaderNames.LINE_DASHED;
-            program.Set("dashed", dashed ? 1 : 0);
-            program.Set("repeatCount", material?.GetFloat("_RepeatCount") ?? 1f);
-            program.Set("direction", (float)(material?.GetInt("_Direction") ?? 0));
-            // Each layer a little nearer, so the highlight lies over the colour and both over the ground.
-            program.Set("towardsCamera", 0.015f + 0.002f * i);
-            _context.Prepare(program, ToBytes(material?.GetColor("_Color") ?? Color.White));
+            SetLayer(program, materials[i], i);
+            program.Set("dashed", IsDashed(materials[i]) ? 1 : 0);
+            _context.Prepare(program, ToBytes(materials[i].GetColor("_Color")));
             Draw(gpu, Matrix4x4.Identity, stats);
         }
+    }
+
+    private static bool IsDashed(Material? material) => material?.ShaderName == ShaderNames.LINE_DASHED;
+
+    /// <summary>The dashes and the pull towards the camera of the line's <paramref name="layer"/>-th layer.</summary>
+    private static void SetLayer(ShaderProgram program, Material? material, int layer)
+    {
+        program.Set("repeatCount", material?.GetFloat("_RepeatCount") ?? 1f);
+        program.Set("direction", (float)(material?.GetInt("_Direction") ?? 0));
+        program.Set("towardsCamera", 0.015f + 0.002f * layer);
+    }
+
+    /// <summary>A colour in the steps of the material colour's bytes, so a layer looks the same in a pass of its own.</summary>
+    private static Color Exact(Color c)
+    {
+        RlColor b = ToBytes(c);
+        return new Color(b.R / 255f, b.G / 255f, b.B / 255f, b.A / 255f);
     }
 
     private void DrawText(TextMesh text, Vector3 eye, RenderStats stats)
@@ -396,7 +415,7 @@ internal sealed class SceneRenderer
         Font font = _context.Fonts.Get(FontFile(text.Font), 96);
         Color tint = text.Color * (text.DrawMaterials.Count > 0 ? text.DrawMaterials[0].GetColor("_Color") : Color.White);
         stats.Triangles += TextQuads.Draw(font, text, ToBytes(tint), eye) * 2;
-        stats.DrawCalls++;
+        _context.Batch.Count();
     }
 
     /// <summary>The file of a font family, the interface's regular face when the family is not installed. The
@@ -416,9 +435,9 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>Screen drawing: window pixels from the top-left, no depth.</summary>
-    private static void Begin2D(int width, int height)
+    private void Begin2D(int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
+        _context.Batch.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, -1, 1);

@@ -61,7 +61,7 @@ internal static unsafe class TextQuads
             float top = topLeft.Y - l * step;
             foreach (Rune rune in NextLine(ref rest).EnumerateRunes())
             {
-                int index = RL.GetGlyphIndex(font, rune.Value);
+                int index = FontCache.GlyphIndex(font, rune.Value);
                 GlyphInfo glyph = font.Glyphs[index];
                 RlRectangle rec = font.Recs[index];
                 if (rec.Width > 0 && rec.Height > 0)
@@ -90,7 +90,7 @@ internal static unsafe class TextQuads
 
     private static float Advance(Font font, int codepoint)
     {
-        int index = RL.GetGlyphIndex(font, codepoint);
+        int index = FontCache.GlyphIndex(font, codepoint);
         GlyphInfo glyph = font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }

@@ -12,12 +12,15 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// list, in window pixels from the top-left. Text is drawn from atlases of the same TrueType files the toolkit
 /// measured, at the size it asked for.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed unsafe class UiRenderer
 {
     private const int SEGMENTS = 8;
     private const int SHADOW_STEPS = 4;
 
     private readonly RenderContext _context;
+    private readonly DrawOrder _order = new();
+    private readonly List<int> _sequence = new();
+    private readonly Dictionary<uint, int> _fontUses = new();
     private uint _shapesAtlas;
     private readonly List<ScreenElement> _overlays = new();
 
@@ -60,60 +63,39 @@ internal sealed class UiRenderer
 
     public void Draw(UiDrawList list)
     {
-        _shapesAtlas = 0;
-        Rlgl.DisableBackfaceCulling();
         ReadOnlySpan<UiDrawCommand> commands = list.Commands;
+        ShapesFrom(MainFont(list));
+        Rlgl.DisableBackfaceCulling();
+        var screen = new UiRect(0, 0, Services.Platform.Device.ScreenWidth, Services.Platform.Device.ScreenHeight);
+        UiRect view = screen;
+        _order.Clear();
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly UiDrawCommand c = ref commands[i];
-            bool rotated = c.Rotation != 0 && c.Kind is UiDrawKind.Rect or UiDrawKind.Image or UiDrawKind.Text;
-            if (rotated)
+            // Clips and turned commands are drawn where they stand; the runs between them are reordered.
+            if (c.Kind is UiDrawKind.PushClip or UiDrawKind.PopClip || Rotated(c))
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
-                Rlgl.Rotatef(c.Rotation, 0, 0, 1);
-                Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0);
+                DrawOrdered(list);
+                DrawCommand(list, i);
+                if (c.Kind == UiDrawKind.PushClip || (c.Kind == UiDrawKind.PopClip && c.HasClip))
+                {
+                    view = c.Rect.Intersect(screen);
+                }
+                else if (c.Kind == UiDrawKind.PopClip)
+                {
+                    view = screen;
+                }
+                continue;
             }
-            switch (c.Kind)
+            // What lies outside the window or the clip is left out: labels far off the screen are common.
+            if (Place(list, c, i, out long key, out UiRect bounds) && bounds.Overlaps(view))
             {
-                case UiDrawKind.Rect:
-                    DrawRect(c.Rect, c.Color, c.CornerRadius, c.BorderWidth);
-                    break;
-                case UiDrawKind.Shadow:
-                    DrawShadow(c.Rect, c.Color, c.CornerRadius, c.Blur);
-                    break;
-                case UiDrawKind.Image:
-                    DrawImage(c);
-                    break;
-                case UiDrawKind.Text:
-                    DrawGlyphs(c, list.GlyphsOf(c));
-                    break;
-                case UiDrawKind.Polyline:
-                    DrawPolyline(list.PointsOf(c), c.LineWidth, c.Closed, c.Color);
-                    break;
-                case UiDrawKind.Polygon:
-                    DrawPolygon(list.PointsOf(c), c.Color);
-                    break;
-                case UiDrawKind.PushClip:
-                    Clip(c.Rect);
-                    break;
-                case UiDrawKind.PopClip:
-                    RL.EndScissorMode();
-                    if (c.HasClip)
-                    {
-                        Clip(c.Rect);
-                    }
-                    break;
-            }
-            if (rotated)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PopMatrix();
+                _order.Add(i, key, bounds);
             }
         }
+        DrawOrdered(list);
+        _context.Batch.Flush();
         RL.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (_shapesAtlas != 0)
         {
@@ -122,9 +104,184 @@ internal sealed class UiRenderer
         }
     }
 
+    private static bool Rotated(in UiDrawCommand c) => c.Rotation != 0 && c.Kind is UiDrawKind.Rect or UiDrawKind.Image or UiDrawKind.Text;
+
+    private void DrawOrdered(UiDrawList list)
+    {
+        if (_order.Count == 0)
+        {
+            return;
+        }
+        _sequence.Clear();
+        _order.Order(_sequence);
+        _order.Clear();
+        foreach (int i in _sequence)
+        {
+            DrawCommand(list, i);
+        }
+    }
+
     /// <summary>
-    /// Draws the shapes that follow with the white corner raylib leaves in every glyph atlas, so cards and the text
-    /// on them share one texture and the batch is not split at each change between them.
+    /// The texture <paramref name="c"/> draws with (its key for the order) and the window pixels it covers; false
+    /// when it draws nothing.
+    /// </summary>
+    private bool Place(UiDrawList list, in UiDrawCommand c, int index, out long key, out UiRect bounds)
+    {
+        key = _shapesAtlas != 0 ? _shapesAtlas : Rlgl.GetTextureIdDefault();
+        bounds = c.Rect;
+        switch (c.Kind)
+        {
+            case UiDrawKind.Rect:
+                return !c.Rect.IsEmpty && c.Color.A > 0;
+            case UiDrawKind.Shadow:
+                bounds = c.Rect.Inflate(MathF.Max(c.Blur, 0) * 0.5f);
+                return !bounds.IsEmpty && c.Color.A > 0;
+            case UiDrawKind.Image:
+                if (c.Texture is not { } texture || _context.Textures.Get(texture) is not { } gpu)
+                {
+                    return false;
+                }
+                key = gpu.Id;
+                return !c.Rect.IsEmpty;
+            case UiDrawKind.Text:
+                float size = GlyphSize(c);
+                Font font = _context.Fonts.Get(c.Font?.FilePath, size);
+                key = font.Texture.Id;
+                bounds = InkBounds(font, list.GlyphsOf(c), c.Ascent, size);
+                return !bounds.IsEmpty;
+            case UiDrawKind.Polygon:
+                bounds = PointBounds(list.PointsOf(c), 0);
+                return list.PointsOf(c).Length >= 3;
+            case UiDrawKind.Polyline:
+                // Lines and round joins switch between two modes of the batch: a group of its own.
+                key = -1 - index;
+                bounds = PointBounds(list.PointsOf(c), c.LineWidth);
+                return list.PointsOf(c).Length >= 2;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The pixels the glyphs' shapes cover (their quads reach further, over transparent padding).</summary>
+    private static UiRect InkBounds(Font font, ReadOnlySpan<UiGlyph> glyphs, float ascent, float size)
+    {
+        float scale = size / font.BaseSize;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (UiGlyph glyph in glyphs)
+        {
+            int index = FontCache.GlyphIndex(font, glyph.Codepoint);
+            RlRectangle rec = font.Recs[index];
+            if (rec.Width <= 0 || rec.Height <= 0)
+            {
+                continue;
+            }
+            GlyphInfo info = font.Glyphs[index];
+            float x = glyph.Position.X + info.OffsetX * scale, y = glyph.Position.Y - ascent + info.OffsetY * scale;
+            minX = MathF.Min(minX, x);
+            minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x + rec.Width * scale);
+            maxY = MathF.Max(maxY, y + rec.Height * scale);
+        }
+        return minX > maxX ? UiRect.Empty : new UiRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static UiRect PointBounds(ReadOnlySpan<Vector2> points, float width)
+    {
+        if (points.IsEmpty)
+        {
+            return UiRect.Empty;
+        }
+        Vector2 min = points[0], max = points[0];
+        foreach (Vector2 p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return UiRect.FromMinMax(min, max).Inflate(width * 0.5f + 1);
+    }
+
+    private void DrawCommand(UiDrawList list, int index)
+    {
+        ref readonly UiDrawCommand c = ref list.Commands[index];
+        bool rotated = Rotated(c);
+        if (rotated)
+        {
+            _context.Batch.Flush();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.Pivot.X, c.Pivot.Y, 0);
+            Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+            Rlgl.Translatef(-c.Pivot.X, -c.Pivot.Y, 0);
+        }
+        switch (c.Kind)
+        {
+            case UiDrawKind.Rect:
+                DrawRect(c.Rect, c.Color, c.CornerRadius, c.BorderWidth);
+                break;
+            case UiDrawKind.Shadow:
+                DrawShadow(c.Rect, c.Color, c.CornerRadius, c.Blur);
+                break;
+            case UiDrawKind.Image:
+                DrawImage(c);
+                break;
+            case UiDrawKind.Text:
+                DrawGlyphs(c, list.GlyphsOf(c));
+                break;
+            case UiDrawKind.Polyline:
+                DrawPolyline(list.PointsOf(c), c.LineWidth, c.Closed, c.Color);
+                break;
+            case UiDrawKind.Polygon:
+                DrawPolygon(list.PointsOf(c), c.Color);
+                break;
+            case UiDrawKind.PushClip:
+                Clip(c.Rect);
+                break;
+            case UiDrawKind.PopClip:
+                _context.Batch.Flush();
+                RL.EndScissorMode();
+                if (c.HasClip)
+                {
+                    Clip(c.Rect);
+                }
+                break;
+        }
+        if (rotated)
+        {
+            _context.Batch.Flush();
+            Rlgl.PopMatrix();
+        }
+        _context.Batch.Count();
+    }
+
+    /// <summary>The atlas most of the list's text is drawn from.</summary>
+    private Font MainFont(UiDrawList list)
+    {
+        _fontUses.Clear();
+        Font main = RL.GetFontDefault();
+        int most = 0;
+        foreach (ref readonly UiDrawCommand c in list.Commands)
+        {
+            if (c.Kind != UiDrawKind.Text)
+            {
+                continue;
+            }
+            Font font = _context.Fonts.Get(c.Font?.FilePath, GlyphSize(c));
+            int uses = _fontUses.GetValueOrDefault(font.Texture.Id) + 1;
+            _fontUses[font.Texture.Id] = uses;
+            if (uses > most)
+            {
+                most = uses;
+                main = font;
+            }
+        }
+        return main;
+    }
+
+    /// <summary>raylib's size of the text of <paramref name="c"/>: ascent to descent.</summary>
+    private static float GlyphSize(in UiDrawCommand c) => c.FontSize * (c.Font is null ? 1.2f : c.Font.Ascender - c.Font.Descender);
+
+    /// <summary>
+    /// Draws every shape of the list with the white corner raylib leaves in every glyph atlas, the atlas of most of
+    /// the text, so cards and the text on them share one texture and the batch is not split between them.
     /// </summary>
     private void ShapesFrom(Font font)
     {
@@ -136,8 +293,11 @@ internal sealed class UiRenderer
         RL.SetShapesTexture(font.Texture, new RlRectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
     }
 
-    private static void Clip(UiRect rect) =>
+    private void Clip(UiRect rect)
+    {
+        _context.Batch.Flush();
         RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
 
     private static void DrawRect(UiRect rect, Color color, float radius, float border)
     {
@@ -201,11 +361,8 @@ internal sealed class UiRenderer
 
     private void DrawGlyphs(in UiDrawCommand c, ReadOnlySpan<UiGlyph> glyphs)
     {
-        FontFace? face = c.Font;
-        float span = face is null ? 1.2f : face.Ascender - face.Descender;
-        float size = c.FontSize * span;
-        Font font = _context.Fonts.Get(face?.FilePath, size);
-        ShapesFrom(font);
+        float size = GlyphSize(c);
+        Font font = _context.Fonts.Get(c.Font?.FilePath, size);
         RlColor color = SceneRenderer.ToBytes(c.Color);
         foreach (UiGlyph glyph in glyphs)
         {

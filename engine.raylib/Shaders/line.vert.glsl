@@ -14,6 +14,7 @@ uniform float extraHalfWidth;   // added on each side (a casing), in world units
 
 out vec3 worldPosition;
 out vec2 lineCoord;
+out float coreShare;            // the share of the half width that is the line's own, inside the casing
 
 void main()
 {
@@ -26,7 +27,9 @@ void main()
     vec3 view = toCentre / distance;
     // A flat ribbon seen at a slant shows only the part of its width across the line of sight.
     float across = max(length(side - dot(side, view) * view), 0.25);
-    float wanted = max(halfWidth, leastHalfWidth * distance / across) + extraHalfWidth * distance / across;
+    float core = max(halfWidth, leastHalfWidth * distance / across);
+    float wanted = core + extraHalfWidth * distance / across;
+    coreShare = core / wanted;
     vec3 position = centre + side * wanted;
     worldPosition = (matModel * vec4(position, 1.0)).xyz;
     lineCoord = vertexTexCoord;
