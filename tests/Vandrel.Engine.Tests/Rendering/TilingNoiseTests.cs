@@ -1,10 +1,10 @@
-using Orlevo.Vandrel.Engine.Raylib.Rendering;
+using Orlevo.Vandrel.Engine.Rendering.Terrain;
 
-namespace Orlevo.Vandrel.Tests;
+namespace Orlevo.Vandrel.Tests.Rendering;
 
 public class TilingNoiseTests
 {
-    private static readonly TerrainResources.TilingNoise NOISE = new(fields: 5, seed: 1234);
+    private static readonly TilingNoise NOISE = new(fields: 5, seed: 1234);
 
     // The noise texture repeats across the ground and the coarse field is read at any world position:
     // a tile's edges must meet without a seam, for every field and lattice the terrain uses.
