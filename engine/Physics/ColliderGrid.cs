@@ -81,8 +81,6 @@ internal sealed class ColliderGrid
             FillCells();
         }
         RefreshLayers();
-        // The scratch copies hold references into the colliders' shapes; let them go.
-        shapes.Clear();
     }
 
     /// <summary>The finite colliders' reach over the ground plane and their mean size, taken in one pass.</summary>
