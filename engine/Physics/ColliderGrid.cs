@@ -96,7 +96,10 @@ internal sealed class ColliderGrid
         /// <summary>Reads the colliders' shapes into <paramref name="shapes"/> and measures them.</summary>
         public static PlaneExtent Of(IReadOnlyList<Collider> colliders, Span<WorldShape> shapes)
         {
-            var extent = new PlaneExtent { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
+            // Kept in locals through the loop, where the compiler holds them in registers.
+            float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+            double extentSum = 0;
+            int finite = 0;
             for (int i = 0; i < shapes.Length; i++)
             {
                 shapes[i] = colliders[i].Shape;
@@ -105,14 +108,14 @@ internal sealed class ColliderGrid
                 {
                     continue;
                 }
-                extent.Finite++;
-                extent.MinX = MathF.Min(extent.MinX, b.Min.X);
-                extent.MinZ = MathF.Min(extent.MinZ, b.Min.Z);
-                extent.MaxX = MathF.Max(extent.MaxX, b.Max.X);
-                extent.MaxZ = MathF.Max(extent.MaxZ, b.Max.Z);
-                extent.ExtentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+                finite++;
+                minX = MathF.Min(minX, b.Min.X);
+                minZ = MathF.Min(minZ, b.Min.Z);
+                maxX = MathF.Max(maxX, b.Max.X);
+                maxZ = MathF.Max(maxZ, b.Max.Z);
+                extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
             }
-            return extent;
+            return new PlaneExtent { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ, ExtentSum = extentSum, Finite = finite };
         }
 
         /// <summary>The grid's corner, cell size and cells each way over the extent grown by the cast margin.</summary>
