@@ -65,27 +65,80 @@ internal sealed class ColliderGrid
     public void Rebuild(IReadOnlyList<Collider> colliders)
     {
         int n = colliders.Count;
-        int previous = _count;
         Grow(ref _built, n);
         Span<WorldShape> shapes = _built.AsSpan(0, n);
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        double extentSum = 0;
-        int finite = 0;
-        for (int i = 0; i < n; i++)
+        PlaneExtent extent = PlaneExtent.Of(colliders, shapes);
+        TakeCount(n);
+        if (extent.Finite == 0)
         {
-            shapes[i] = colliders[i].Shape;
-            Bounds b = shapes[i].Bounds;
-            if (!b.IsFinite)
-            {
-                continue;
-            }
-            finite++;
-            minX = MathF.Min(minX, b.Min.X);
-            minZ = MathF.Min(minZ, b.Min.Z);
-            maxX = MathF.Max(maxX, b.Max.X);
-            maxZ = MathF.Max(maxZ, b.Max.Z);
-            extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+            NumberInOneCell(colliders, shapes);
         }
+        else
+        {
+            (_minX, _minZ, _cell, _nx, _nz) = extent.Layout();
+            NumberByHomeCell(colliders, shapes);
+            CountPerCell();
+            FillCells();
+        }
+        RefreshLayers();
+    }
+
+    /// <summary>The finite colliders' reach over the ground plane and their mean size, taken in one pass.</summary>
+    private struct PlaneExtent
+    {
+        public float MinX;
+        public float MinZ;
+        public float MaxX;
+        public float MaxZ;
+        public double ExtentSum;
+        public int Finite;
+
+        /// <summary>Reads the colliders' shapes into <paramref name="shapes"/> and measures them.</summary>
+        public static PlaneExtent Of(IReadOnlyList<Collider> colliders, Span<WorldShape> shapes)
+        {
+            // Kept in locals through the loop, where the compiler holds them in registers.
+            float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+            double extentSum = 0;
+            int finite = 0;
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                shapes[i] = colliders[i].Shape;
+                Bounds b = shapes[i].Bounds;
+                if (!b.IsFinite)
+                {
+                    continue;
+                }
+                finite++;
+                minX = MathF.Min(minX, b.Min.X);
+                minZ = MathF.Min(minZ, b.Min.Z);
+                maxX = MathF.Max(maxX, b.Max.X);
+                maxZ = MathF.Max(maxZ, b.Max.Z);
+                extentSum += MathF.Max(b.Max.X - b.Min.X, b.Max.Z - b.Min.Z);
+            }
+            return new PlaneExtent { MinX = minX, MinZ = minZ, MaxX = maxX, MaxZ = maxZ, ExtentSum = extentSum, Finite = finite };
+        }
+
+        /// <summary>The grid's corner, cell size and cells each way over the extent grown by the cast margin.</summary>
+        public readonly (float MinX, float MinZ, float Cell, int Nx, int Nz) Layout()
+        {
+            float minX = MinX - CAST_MARGIN, minZ = MinZ - CAST_MARGIN;
+            float width = MaxX + CAST_MARGIN - minX, depth = MaxZ + CAST_MARGIN - minZ;
+            // About one collider per cell, but no cell smaller than a typical collider.
+            float cell = MathF.Max(MathF.Sqrt(width * depth / Finite), (float)(ExtentSum / Finite));
+            cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
+            cell = MathF.Max(cell, 1e-3f);
+            while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
+            {
+                cell *= 2;
+            }
+            return (minX, minZ, cell, CellsAlong(width, cell), CellsAlong(depth, cell));
+        }
+    }
+
+    // Sizes the entries for n colliders and forgets the large ones of the last build.
+    private void TakeCount(int n)
+    {
+        int previous = _count;
         LiveCount = n;
         _count = n;
         Grow(ref _colliders, n);
@@ -94,40 +147,24 @@ internal sealed class ColliderGrid
         // Entries past the new count must not keep old colliders alive or answer for them.
         Array.Clear(_colliders, n, Math.Max(0, previous - n));
         _oversizeCount = 0;
-        if (finite == 0)
-        {
-            (_minX, _minZ, _nx, _nz, _cell) = (0, 0, 1, 1, 1);
-            Grow(ref _cellStart, 2);
-            _cellStart[0] = _cellStart[1] = 0;
-            for (int i = 0; i < n; i++)
-            {
-                SetEntry(i, colliders[i], shapes[i]);
-            }
-            RefreshLayers();
-            shapes.Clear();
-            return;
-        }
-        minX -= CAST_MARGIN;
-        minZ -= CAST_MARGIN;
-        maxX += CAST_MARGIN;
-        maxZ += CAST_MARGIN;
-        float width = maxX - minX, depth = maxZ - minZ;
-        // About one collider per cell, but no cell smaller than a typical collider.
-        float cell = MathF.Max(MathF.Sqrt(width * depth / finite), (float)(extentSum / finite));
-        cell = MathF.Max(cell, 1e-3f * MathF.Max(width, depth));
-        cell = MathF.Max(cell, 1e-3f);
-        while ((long)CellsAlong(width, cell) * CellsAlong(depth, cell) > MAX_CELLS)
-        {
-            cell *= 2;
-        }
-        _minX = minX;
-        _minZ = minZ;
-        _cell = cell;
-        _nx = CellsAlong(width, cell);
-        _nz = CellsAlong(depth, cell);
+    }
 
-        // Number the colliders by the cell of their lower corner (unplaceable ones last).
-        int cells = _nx * _nz;
+    // With nothing placeable there is one empty cell, and the entries keep the colliders' order.
+    private void NumberInOneCell(IReadOnlyList<Collider> colliders, ReadOnlySpan<WorldShape> shapes)
+    {
+        (_minX, _minZ, _nx, _nz, _cell) = (0, 0, 1, 1, 1);
+        Grow(ref _cellStart, 2);
+        _cellStart[0] = _cellStart[1] = 0;
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            SetEntry(i, colliders[i], shapes[i]);
+        }
+    }
+
+    // Numbers the colliders by the cell of their lower corner (unplaceable ones last).
+    private void NumberByHomeCell(IReadOnlyList<Collider> colliders, ReadOnlySpan<WorldShape> shapes)
+    {
+        int n = shapes.Length, cells = _nx * _nz;
         Grow(ref _home, n);
         Grow(ref _homeStart, cells + 2);
         Span<int> home = _home.AsSpan(0, n);
@@ -139,15 +176,17 @@ internal sealed class ColliderGrid
             home[i] = b.IsFinite ? CellOf(b.Min.X, b.Min.Z) : cells;
             homeStart[home[i] + 1]++;
         }
-        for (int i = 1; i < homeStart.Length; i++)
-        {
-            homeStart[i] += homeStart[i - 1];
-        }
+        RunningTotal(homeStart);
         for (int i = 0; i < n; i++)
         {
             SetEntry(homeStart[home[i]]++, colliders[i], shapes[i]);
         }
+    }
 
+    // Sets where each cell's entries begin in the cell items, with the entries too large for the grid set apart.
+    private void CountPerCell()
+    {
+        int n = _count, cells = _nx * _nz;
         Grow(ref _cellStart, cells + 1);
         Grow(ref _gridded, n);
         Span<int> counts = _cellStart.AsSpan(0, cells + 1);
@@ -179,15 +218,20 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        for (int i = 1; i < counts.Length; i++)
-        {
-            counts[i] += counts[i - 1];
-        }
-        Grow(ref _cellItems, counts[cells]);
+        RunningTotal(counts);
+    }
+
+    // Enters each gridded entry in every cell its grown bounds touch.
+    private void FillCells()
+    {
+        int cells = _nx * _nz;
+        Span<int> starts = _cellStart.AsSpan(0, cells + 1);
+        Grow(ref _cellItems, starts[cells]);
         Grow(ref _fill, cells + 1);
         Span<int> fill = _fill.AsSpan(0, cells + 1);
-        counts.CopyTo(fill);
-        for (int i = 0; i < n; i++)
+        starts.CopyTo(fill);
+        ReadOnlySpan<bool> gridded = _gridded.AsSpan(0, _count);
+        for (int i = 0; i < gridded.Length; i++)
         {
             if (!gridded[i])
             {
@@ -202,9 +246,14 @@ internal sealed class ColliderGrid
                 }
             }
         }
-        RefreshLayers();
-        // The scratch copies hold references into the colliders' shapes; let them go.
-        shapes.Clear();
+    }
+
+    private static void RunningTotal(Span<int> counts)
+    {
+        for (int i = 1; i < counts.Length; i++)
+        {
+            counts[i] += counts[i - 1];
+        }
     }
 
     // Makes room for a fresh fill: what the array held is not kept.
