@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Search;
@@ -103,12 +104,12 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     /// Builds the line, touch colliders and label anchor of every record of the kind, in the order the data access
     /// object returns them. A record whose course does not parse or is empty is logged and skipped.
     /// </summary>
-    public override void Generate()
+    public override IEnumerable GenerateSteps()
     {
         PathControllerConfiguration<T> configuration = PathConfiguration;
         SearchIndex? index = Loop?.Find(SearchIndex.NODE_PATH)?.GetBehaviour<SearchIndex>();
         ComponentsBuildStep? build = Node.Parent?.GetBehaviour<ComponentsBuildStep>();
-        foreach (T entity in GetDAO().FindAll())
+        foreach (T entity in GetDAO().FindAll().ToList())
         {
             IReadOnlyList<Vector3>? vertices = build?.Cache?.Get(ComponentType, entity.Id);
             if (vertices is null)
@@ -134,6 +135,7 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
             Node tagHolder = sceneObject.UITagHolder!;
             GenerateHook(entity, pathNode, tagHolder);
             index?.IndexItem(GetSearchName(entity), sceneObject);
+            yield return null;
         }
     }
 

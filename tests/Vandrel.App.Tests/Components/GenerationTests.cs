@@ -218,5 +218,32 @@ public sealed class GenerationTests
         Assert.True(frames <= 2 + 43, "the build took " + frames + " frames");
     }
 
+    [Fact]
+    public void A_kind_is_built_one_record_per_step_so_the_build_can_hand_frames_back_inside_a_big_kind()
+    {
+        using var db = new MapDatabase(nameof(A_kind_is_built_one_record_per_step_so_the_build_can_hand_frames_back_inside_a_big_kind));
+        db.AddPoint<Peak>("A", 1000, 1000);
+        db.AddPoint<Peak>("Broken", 0, 0, p => p.Coordinate = "twenty,49");
+        db.AddPoint<Peak>("B", 1200, 1000);
+        db.AddPath<Trail>("Bad", "A", "B", [new(500, 500), new(900, 500), new(1500, 500)], t => t.Coordinates = "20.0,49.1  20.1,49.1");
+        db.AddPath<Trail>("North", "A", "B", [new(500, 700), new(900, 700), new(1500, 700)]);
+        db.AddPath<Trail>("Over the ridge", "A", "B", [new(500, 3000), new(500, 5000)]);
+        using var world = new MapWorld(db);
+        foreach ((string kind, IGenerable controller) in new (string, IGenerable)[] { ("Peak", world.Controller<PeakController>()), ("Trail", world.Controller<TrailController>()) })
+        {
+            Node node = world.Find(ComponentKinds.COMPONENTS_PATH + "/" + kind);
+            int built = node.Children.Count;
+            Assert.Equal(2, built);
+            // Each step adds exactly one record's node; a record that cannot be built takes no step of its own.
+            int steps = 0;
+            foreach (object? _ in controller.GenerateSteps())
+            {
+                steps++;
+                Assert.Equal(built + steps, node.Children.Count);
+            }
+            Assert.Equal(built, steps);
+        }
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
