@@ -60,7 +60,7 @@ public abstract class AbstractComponentController<T> : AbstractController, IComp
         }
     }
 
-    /// <summary>Builds the nodes of every record of the kind, one record per step; the scene-building step runs it.</summary>
+    /// <summary>Builds the nodes of every record of the kind in small steps; the scene-building step runs it.</summary>
     public abstract IEnumerable GenerateSteps();
 
     /// <summary>What the label of <paramref name="entity"/> shows.</summary>

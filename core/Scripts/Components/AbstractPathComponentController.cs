@@ -63,10 +63,22 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     public List<Vector3> FollowTerrain(T entity, AbstractPathControllerConfiguration configuration)
     {
         var line = new List<Vector3>();
+        foreach (object? _ in FollowTerrainSteps(GetCoordinates(entity), configuration, line))
+        {
+        }
+        return line;
+    }
+
+    /// <summary>
+    /// <see cref="FollowTerrain(T, AbstractPathControllerConfiguration)"/> into <paramref name="line"/>, one step
+    /// per course point: a long road casts for tens of milliseconds, more than a frame may spend.
+    /// </summary>
+    private static IEnumerable FollowTerrainSteps(List<Coordinate> course, AbstractPathControllerConfiguration configuration, List<Vector3> line)
+    {
         int splits = configuration.LineSplits;
         float hover = configuration.LineHoverY;
         int terrainMask = Layer.Mask(Layer.TERRAIN);
-        foreach (Coordinate c in GetCoordinates(entity))
+        foreach (Coordinate c in course)
         {
             Vector3 p = CoordinateUtils.GetTerrainXYZ(c);
             if (line.Count > 0 && splits > 1)
@@ -94,8 +106,8 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
                 }
             }
             line.Add(new Vector3(p.X, p.Y + hover, p.Z));
+            yield return null;
         }
-        return line;
     }
 
     private static float TerrainHeight(float x, float z) => RaycastUtils.GetVerticalRaycastWithTerrain(x, z).Point.Y;
@@ -114,15 +126,22 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
             IReadOnlyList<Vector3>? vertices = build?.Cache?.Get(ComponentType, entity.Id);
             if (vertices is null)
             {
+                List<Coordinate> course;
                 try
                 {
-                    vertices = GetVertices(entity, configuration);
+                    course = GetCoordinates(entity);
                 }
                 catch (FormatException e)
                 {
                     Logger.LogError(ComponentType + " " + entity.Id + " is left off the map: " + e.Message);
                     continue;
                 }
+                var line = new List<Vector3>();
+                foreach (object? _ in FollowTerrainSteps(course, configuration, line))
+                {
+                    yield return null;
+                }
+                vertices = PathGeometry.Thin(line);
                 build?.Cache?.Put(ComponentType, entity.Id, vertices);
             }
             if (vertices.Count == 0)

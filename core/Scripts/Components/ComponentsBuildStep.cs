@@ -15,7 +15,7 @@ namespace Orlevo.Vandrel.Core.Components;
 
 /// <summary>
 /// The scene-building step: when the main scene loads, runs <see cref="IGenerable.GenerateSteps"/> of every component
-/// controller in the controllers' order, record by record, handing the frame back whenever it has had
+/// controller in the controllers' order, step by step, handing the frame back whenever it has had
 /// <see cref="FRAME_BUDGET"/> of work (small kinds share a frame, a big one spans several, and a slow frame rate
 /// does not stretch the build), logging a progress line per kind. Sits on
 /// "/ComponentsAndTags/Components", next to the configurations. With a <see cref="CacheDirectory"/> the line
@@ -26,7 +26,7 @@ public sealed class ComponentsBuildStep : Behaviour
     /// <summary>Name of the terrain node whose heights the cache stamp covers.</summary>
     public const string TERRAIN_NODE = "terrain03";
 
-    /// <summary>Work done in one frame before the build yields to the next (one record is never split).</summary>
+    /// <summary>Work done in one frame before the build yields to the next.</summary>
     public static readonly TimeSpan FRAME_BUDGET = TimeSpan.FromMilliseconds(50);
 
     private readonly Stopwatch _watch = new();
@@ -82,19 +82,18 @@ public sealed class ComponentsBuildStep : Behaviour
                 IEnumerator steps = controller.GenerateSteps().GetEnumerator();
                 try
                 {
-                    // A big kind (roads, trails on a first run) is spread over frames a record at a time; the
-                    // frame is handed back early when the next record, costing about what the last one did,
-                    // would take it over its budget.
-                    TimeSpan recordStart = _watch.Elapsed;
+                    // A big kind (roads, trails on a first run) is spread over frames in small steps; the frame
+                    // is handed back early when the next step, costing about what the last one did, would take
+                    // it over its budget.
+                    TimeSpan stepStart = _watch.Elapsed;
                     while (Step(steps, kind))
                     {
-                        TimeSpan lastRecord = _watch.Elapsed - recordStart;
-                        if (FrameSpent(frameStart, lastRecord))
+                        if (FrameSpent(frameStart, _watch.Elapsed - stepStart))
                         {
                             yield return null;
                             frameStart = _watch.Elapsed;
                         }
-                        recordStart = _watch.Elapsed;
+                        stepStart = _watch.Elapsed;
                     }
                 }
                 finally
@@ -133,7 +132,7 @@ public sealed class ComponentsBuildStep : Behaviour
         Finished?.Invoke();
     }
 
-    /// <summary>Builds the next record of <paramref name="kind"/>; false once the kind is done or has failed.</summary>
+    /// <summary>Takes the next step of <paramref name="kind"/>; false once the kind is done or has failed.</summary>
     private static bool Step(IEnumerator steps, ComponentKind kind)
     {
         try

@@ -9,8 +9,9 @@ public interface IGenerable
     void Generate();
 
     /// <summary>
-    /// Builds the same nodes one record per step, so the caller can hand the frame back between steps; the
-    /// records are read before the first step, and a record that cannot be built is logged and skipped.
+    /// Builds the same nodes in small steps (a record, or a part of a long one), so the caller can hand the frame
+    /// back between steps; the records are read before the first step, and a record that cannot be built is
+    /// logged and skipped.
     /// </summary>
     IEnumerable GenerateSteps();
 }

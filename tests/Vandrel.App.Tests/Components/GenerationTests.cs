@@ -219,9 +219,9 @@ public sealed class GenerationTests
     }
 
     [Fact]
-    public void A_kind_is_built_one_record_per_step_so_the_build_can_hand_frames_back_inside_a_big_kind()
+    public void A_kind_is_built_in_small_steps_a_node_at_a_time_so_the_build_can_hand_frames_back_inside_a_big_kind()
     {
-        using var db = new MapDatabase(nameof(A_kind_is_built_one_record_per_step_so_the_build_can_hand_frames_back_inside_a_big_kind));
+        using var db = new MapDatabase(nameof(A_kind_is_built_in_small_steps_a_node_at_a_time_so_the_build_can_hand_frames_back_inside_a_big_kind));
         db.AddPoint<Peak>("A", 1000, 1000);
         db.AddPoint<Peak>("Broken", 0, 0, p => p.Coordinate = "twenty,49");
         db.AddPoint<Peak>("B", 1200, 1000);
@@ -229,19 +229,27 @@ public sealed class GenerationTests
         db.AddPath<Trail>("North", "A", "B", [new(500, 700), new(900, 700), new(1500, 700)]);
         db.AddPath<Trail>("Over the ridge", "A", "B", [new(500, 3000), new(500, 5000)]);
         using var world = new MapWorld(db);
-        foreach ((string kind, IGenerable controller) in new (string, IGenerable)[] { ("Peak", world.Controller<PeakController>()), ("Trail", world.Controller<TrailController>()) })
+        foreach ((string kind, IGenerable controller, int leastSteps) in new (string, IGenerable, int)[]
+        {
+            ("Peak", world.Controller<PeakController>(), 2),
+            // A line takes a step per course point before its nodes are made.
+            ("Trail", world.Controller<TrailController>(), 2 + 3 + 2),
+        })
         {
             Node node = world.Find(ComponentKinds.COMPONENTS_PATH + "/" + kind);
-            int built = node.Children.Count;
-            Assert.Equal(2, built);
-            // Each step adds exactly one record's node; a record that cannot be built takes no step of its own.
+            List<Node> built = node.Children.ToList();
+            Assert.Equal(2, built.Count);
+            // No step adds more than one node, and stepping to the end makes the same nodes as the build did.
             int steps = 0;
+            int count = built.Count;
             foreach (object? _ in controller.GenerateSteps())
             {
                 steps++;
-                Assert.Equal(built + steps, node.Children.Count);
+                Assert.InRange(node.Children.Count - count, 0, 1);
+                count = node.Children.Count;
             }
-            Assert.Equal(built, steps);
+            Assert.True(steps >= leastSteps, kind + " took " + steps + " steps");
+            Assert.Equal(built.Select(n => n.Name), node.Children.Skip(built.Count).Select(n => n.Name));
         }
     }
 
