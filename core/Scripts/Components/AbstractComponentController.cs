@@ -52,8 +52,16 @@ public abstract class AbstractComponentController<T> : AbstractController, IComp
     /// <summary>The stored record with <paramref name="id"/>, or null.</summary>
     public override object? Find(long id) => GetDAO().Find(id);
 
-    /// <summary>Builds the nodes of every record of the kind; runs in the scene-building step.</summary>
-    public abstract void Generate();
+    /// <summary>Builds the nodes of every record of the kind at once.</summary>
+    public void Generate()
+    {
+        foreach (object? _ in GenerateSteps())
+        {
+        }
+    }
+
+    /// <summary>Builds the nodes of every record of the kind in small steps; the scene-building step runs it.</summary>
+    public abstract IEnumerable GenerateSteps();
 
     /// <summary>What the label of <paramref name="entity"/> shows.</summary>
     public abstract TagContent GetTagContent(T entity);

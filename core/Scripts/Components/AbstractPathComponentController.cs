@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Search;
@@ -62,10 +63,22 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     public List<Vector3> FollowTerrain(T entity, AbstractPathControllerConfiguration configuration)
     {
         var line = new List<Vector3>();
+        foreach (object? _ in FollowTerrainSteps(GetCoordinates(entity), configuration, line))
+        {
+        }
+        return line;
+    }
+
+    /// <summary>
+    /// <see cref="FollowTerrain(T, AbstractPathControllerConfiguration)"/> into <paramref name="line"/>, one step
+    /// per course point: a long road casts for tens of milliseconds, more than a frame may spend.
+    /// </summary>
+    private static IEnumerable FollowTerrainSteps(List<Coordinate> course, AbstractPathControllerConfiguration configuration, List<Vector3> line)
+    {
         int splits = configuration.LineSplits;
         float hover = configuration.LineHoverY;
         int terrainMask = Layer.Mask(Layer.TERRAIN);
-        foreach (Coordinate c in GetCoordinates(entity))
+        foreach (Coordinate c in course)
         {
             Vector3 p = CoordinateUtils.GetTerrainXYZ(c);
             if (line.Count > 0 && splits > 1)
@@ -93,8 +106,8 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
                 }
             }
             line.Add(new Vector3(p.X, p.Y + hover, p.Z));
+            yield return null;
         }
-        return line;
     }
 
     private static float TerrainHeight(float x, float z) => RaycastUtils.GetVerticalRaycastWithTerrain(x, z).Point.Y;
@@ -103,25 +116,32 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
     /// Builds the line, touch colliders and label anchor of every record of the kind, in the order the data access
     /// object returns them. A record whose course does not parse or is empty is logged and skipped.
     /// </summary>
-    public override void Generate()
+    public override IEnumerable GenerateSteps()
     {
         PathControllerConfiguration<T> configuration = PathConfiguration;
         SearchIndex? index = Loop?.Find(SearchIndex.NODE_PATH)?.GetBehaviour<SearchIndex>();
         ComponentsBuildStep? build = Node.Parent?.GetBehaviour<ComponentsBuildStep>();
-        foreach (T entity in GetDAO().FindAll())
+        foreach (T entity in GetDAO().FindAll().ToList())
         {
             IReadOnlyList<Vector3>? vertices = build?.Cache?.Get(ComponentType, entity.Id);
             if (vertices is null)
             {
+                List<Coordinate> course;
                 try
                 {
-                    vertices = GetVertices(entity, configuration);
+                    course = GetCoordinates(entity);
                 }
                 catch (FormatException e)
                 {
                     Logger.LogError(ComponentType + " " + entity.Id + " is left off the map: " + e.Message);
                     continue;
                 }
+                var line = new List<Vector3>();
+                foreach (object? _ in FollowTerrainSteps(course, configuration, line))
+                {
+                    yield return null;
+                }
+                vertices = PathGeometry.Thin(line);
                 build?.Cache?.Put(ComponentType, entity.Id, vertices);
             }
             if (vertices.Count == 0)
@@ -134,6 +154,7 @@ public abstract class AbstractPathComponentController<T> : AbstractComponentCont
             Node tagHolder = sceneObject.UITagHolder!;
             GenerateHook(entity, pathNode, tagHolder);
             index?.IndexItem(GetSearchName(entity), sceneObject);
+            yield return null;
         }
     }
 

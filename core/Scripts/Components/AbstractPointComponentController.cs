@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Search;
@@ -31,11 +32,11 @@ public abstract class AbstractPointComponentController<T> : AbstractComponentCon
     /// Builds the marker of every record of the kind, in the order the data access object returns them. A record
     /// whose coordinate does not parse is logged and skipped; the others are still built.
     /// </summary>
-    public override void Generate()
+    public override IEnumerable GenerateSteps()
     {
         SearchIndex? index = Loop?.Find(SearchIndex.NODE_PATH)?.GetBehaviour<SearchIndex>();
         PointControllerConfiguration configuration = PointConfiguration;
-        foreach (T entity in GetDAO().FindAll())
+        foreach (T entity in GetDAO().FindAll().ToList())
         {
             Vector3 position;
             try
@@ -51,6 +52,7 @@ public abstract class AbstractPointComponentController<T> : AbstractComponentCon
             ComponentSceneObject sceneObject = marker.GetBehaviour<ComponentSceneObject>()!;
             index?.IndexItem(entity.Name ?? "", sceneObject);
             GenerateHook(entity, marker);
+            yield return null;
         }
     }
 

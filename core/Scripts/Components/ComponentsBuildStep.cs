@@ -14,9 +14,10 @@ using Orlevo.Vandrel.Engine.Terrain;
 namespace Orlevo.Vandrel.Core.Components;
 
 /// <summary>
-/// The scene-building step: when the main scene loads, runs <see cref="IGenerable.Generate"/> of every component
-/// controller in the controllers' order, as many kinds per frame as fit in <see cref="FRAME_BUDGET"/> (so a slow
-/// frame rate does not stretch the build), logging a progress line per kind. Sits on
+/// The scene-building step: when the main scene loads, runs <see cref="IGenerable.GenerateSteps"/> of every component
+/// controller in the controllers' order, step by step, handing the frame back whenever it has had
+/// <see cref="FRAME_BUDGET"/> of work (small kinds share a frame, a big one spans several, and a slow frame rate
+/// does not stretch the build), logging a progress line per kind. Sits on
 /// "/ComponentsAndTags/Components", next to the configurations. With a <see cref="CacheDirectory"/> the line
 /// vertices are kept in a <see cref="PathVertexCache"/> there, stamped with the database version and the terrain.
 /// </summary>
@@ -25,7 +26,7 @@ public sealed class ComponentsBuildStep : Behaviour
     /// <summary>Name of the terrain node whose heights the cache stamp covers.</summary>
     public const string TERRAIN_NODE = "terrain03";
 
-    /// <summary>Work done in one frame before the build yields to the next (a kind is never split).</summary>
+    /// <summary>Work done in one frame before the build yields to the next.</summary>
     public static readonly TimeSpan FRAME_BUDGET = TimeSpan.FromMilliseconds(50);
 
     private readonly Stopwatch _watch = new();
@@ -49,6 +50,9 @@ public sealed class ComponentsBuildStep : Behaviour
 
     /// <summary>The part of <see cref="Elapsed"/> spent building, without the frames drawn in between.</summary>
     public TimeSpan WorkTime { get; private set; }
+
+    /// <summary>The most work the build did in one frame, the figure that says whether the window kept drawing.</summary>
+    public TimeSpan LongestFrameWork { get; private set; }
 
     /// <summary>Raised on the frame loop after each kind, with the share done.</summary>
     public event Action<float>? ProgressChanged;
@@ -75,18 +79,26 @@ public sealed class ComponentsBuildStep : Behaviour
             int before = node?.Children.Count ?? 0;
             if (node?.GetBehaviour(kind.ControllerClassName) is IGenerable controller)
             {
+                IEnumerator steps = controller.GenerateSteps().GetEnumerator();
                 try
                 {
-                    controller.Generate();
+                    // A big kind (roads, trails on a first run) is spread over frames in small steps; the frame
+                    // is handed back early when the next step, costing about what the last one did, would take
+                    // it over its budget.
+                    TimeSpan stepStart = _watch.Elapsed;
+                    while (Step(steps, kind))
+                    {
+                        if (FrameSpent(frameStart, _watch.Elapsed - stepStart))
+                        {
+                            yield return null;
+                            frameStart = _watch.Elapsed;
+                        }
+                        stepStart = _watch.Elapsed;
+                    }
                 }
-                catch (System.Data.Common.DbException e) when (e.Message.Contains("no such table", StringComparison.Ordinal))
+                finally
                 {
-                    // Reported once when the store opened; the other kinds are built all the same.
-                }
-                catch (Exception e)
-                {
-                    // One kind that fails must not leave the rest of the map empty.
-                    Logger.LogError("Building the map: " + kind.Name + " failed: " + e.Message);
+                    (steps as IDisposable)?.Dispose();
                 }
             }
             else
@@ -100,9 +112,8 @@ public sealed class ComponentsBuildStep : Behaviour
                 KindsDone, ComponentKinds.All.Count, kind.Name, made, _watch.Elapsed.TotalMilliseconds));
             ProgressChanged?.Invoke(Progress);
             // Small kinds share a frame; the frame is handed back once this one has had its share of work.
-            if (_watch.Elapsed - frameStart >= FRAME_BUDGET)
+            if (FrameSpent(frameStart, TimeSpan.Zero))
             {
-                WorkTime += _watch.Elapsed - frameStart;
                 yield return null;
                 frameStart = _watch.Elapsed;
             }
@@ -111,13 +122,55 @@ public sealed class ComponentsBuildStep : Behaviour
         {
             Cache.Save();
         }
-        WorkTime += _watch.Elapsed - frameStart;
+        CountFrame(_watch.Elapsed - frameStart);
         _watch.Stop();
         IsDone = true;
         StartTimeline.Process.Mark(StartMilestones.MAP_BUILT);
         Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map is built: {0} components in {1:F0} ms ({2:F0} ms of work){3}.",
             total, _watch.Elapsed.TotalMilliseconds, WorkTime.TotalMilliseconds, Cache is { WasLoaded: true } ? " from the scene cache" : ""));
+        Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "The map build's longest frame: {0:F0} ms of work.", LongestFrameWork.TotalMilliseconds));
         Finished?.Invoke();
+    }
+
+    /// <summary>Takes the next step of <paramref name="kind"/>; false once the kind is done or has failed.</summary>
+    private static bool Step(IEnumerator steps, ComponentKind kind)
+    {
+        try
+        {
+            return steps.MoveNext();
+        }
+        catch (System.Data.Common.DbException e) when (e.Message.Contains("no such table", StringComparison.Ordinal))
+        {
+            // Reported once when the store opened; the other kinds are built all the same.
+            return false;
+        }
+        catch (Exception e)
+        {
+            // One kind that fails must not leave the rest of the map empty.
+            Logger.LogError("Building the map: " + kind.Name + " failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether this frame, after its work since <paramref name="frameStart"/> and <paramref name="next"/> more,
+    /// would be over its budget; if so the frame's work is counted.
+    /// </summary>
+    private bool FrameSpent(TimeSpan frameStart, TimeSpan next)
+    {
+        TimeSpan spent = _watch.Elapsed - frameStart;
+        if (spent + next < FRAME_BUDGET)
+        {
+            return false;
+        }
+        CountFrame(spent);
+        return true;
+    }
+
+    private void CountFrame(TimeSpan work)
+    {
+        WorkTime += work;
+        LongestFrameWork = work > LongestFrameWork ? work : LongestFrameWork;
     }
 
     private PathVertexCache? OpenCache()

@@ -218,5 +218,40 @@ public sealed class GenerationTests
         Assert.True(frames <= 2 + 43, "the build took " + frames + " frames");
     }
 
+    [Fact]
+    public void A_kind_is_built_in_small_steps_a_node_at_a_time_so_the_build_can_hand_frames_back_inside_a_big_kind()
+    {
+        using var db = new MapDatabase(nameof(A_kind_is_built_in_small_steps_a_node_at_a_time_so_the_build_can_hand_frames_back_inside_a_big_kind));
+        db.AddPoint<Peak>("A", 1000, 1000);
+        db.AddPoint<Peak>("Broken", 0, 0, p => p.Coordinate = "twenty,49");
+        db.AddPoint<Peak>("B", 1200, 1000);
+        db.AddPath<Trail>("Bad", "A", "B", [new(500, 500), new(900, 500), new(1500, 500)], t => t.Coordinates = "20.0,49.1  20.1,49.1");
+        db.AddPath<Trail>("North", "A", "B", [new(500, 700), new(900, 700), new(1500, 700)]);
+        db.AddPath<Trail>("Over the ridge", "A", "B", [new(500, 3000), new(500, 5000)]);
+        using var world = new MapWorld(db);
+        foreach ((string kind, IGenerable controller, int leastSteps) in new (string, IGenerable, int)[]
+        {
+            ("Peak", world.Controller<PeakController>(), 2),
+            // A line takes a step per course point before its nodes are made.
+            ("Trail", world.Controller<TrailController>(), 2 + 3 + 2),
+        })
+        {
+            Node node = world.Find(ComponentKinds.COMPONENTS_PATH + "/" + kind);
+            List<Node> built = node.Children.ToList();
+            Assert.Equal(2, built.Count);
+            // No step adds more than one node, and stepping to the end makes the same nodes as the build did.
+            int steps = 0;
+            int count = built.Count;
+            foreach (object? _ in controller.GenerateSteps())
+            {
+                steps++;
+                Assert.InRange(node.Children.Count - count, 0, 1);
+                count = node.Children.Count;
+            }
+            Assert.True(steps >= leastSteps, kind + " took " + steps + " steps");
+            Assert.Equal(built.Select(n => n.Name), node.Children.Skip(built.Count).Select(n => n.Name));
+        }
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }
