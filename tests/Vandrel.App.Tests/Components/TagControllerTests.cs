@@ -74,6 +74,31 @@ public sealed class TagControllerTests
     }
 
     [Fact]
+    public void Labels_made_again_show_the_bookmarks_as_the_list_stands_after_adds_and_removes()
+    {
+        (MapDatabase db, Peak near, Peak far) = Database(nameof(Labels_made_again_show_the_bookmarks_as_the_list_stands_after_adds_and_removes));
+        using (db)
+        using (MapWorld world = Viewing(db))
+        {
+            db.Service.HikingListDAO.AddItemToList(1, near);
+            db.Service.HikingListDAO.RemoveItemFromList(1, far);
+
+            // Turned away, the labels go; turned back, they are made anew.
+            world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
+            world.StepToVisibilityPass();
+            world.Host.Step();
+            Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
+            world.PlaceCamera(CAMERA, LOOK);
+            world.StepToVisibilityPass();
+            world.StepToVisibilityPass();
+            world.Host.StepSeconds(0.7);
+
+            Assert.True(world.TagOf("Peak", near.Id)!.Node.Find(Tag.HIKING_LIST_ICON_CHILD)!.ActiveSelf);
+            Assert.False(world.TagOf("Peak", far.Id)!.Node.Find(Tag.HIKING_LIST_ICON_CHILD)!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_label_behind_the_camera_is_destroyed_on_the_next_pass_even_when_explicitly_visible()
     {
         (MapDatabase db, Peak near, _) = Database(nameof(A_label_behind_the_camera_is_destroyed_on_the_next_pass_even_when_explicitly_visible));

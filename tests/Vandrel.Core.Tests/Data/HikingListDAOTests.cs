@@ -66,6 +66,30 @@ public sealed class HikingListDAOTests : IDisposable
     }
 
     [Fact]
+    public void The_list_is_read_once_and_then_follows_the_daos_own_adds_and_removes()
+    {
+        var a = Add(_service.LakeDAO, new Lake { PoiId = 1, Name = "A" });
+        var b = Add(_service.LakeDAO, new Lake { PoiId = 2, Name = "B" });
+        _db.Execute("INSERT INTO HikingListPoi (HikingListId, PoiId) VALUES (1, 1)");
+        Assert.True(_list.IsItemOnTheList(LIST, a));
+
+        // A row written behind the DAO's back after the first read is not seen: no further query runs.
+        _db.Execute("INSERT INTO HikingListPoi (HikingListId, PoiId) VALUES (1, 2)");
+        Assert.False(_list.IsItemOnTheList(LIST, b));
+        _db.Execute("DELETE FROM HikingListPoi WHERE PoiId = 2");
+
+        _list.AddItemToList(LIST, b);
+        _list.RemoveItemFromList(LIST, a);
+        Assert.True(_list.IsItemOnTheList(LIST, b));
+        Assert.False(_list.IsItemOnTheList(LIST, a));
+
+        // A list first asked about after writes to it is read then, with them.
+        _list.AddItemToList(2, a);
+        Assert.True(_list.IsItemOnTheList(2, a));
+        Assert.False(_list.IsItemOnTheList(2, b));
+    }
+
+    [Fact]
     public void Paths_are_stored_but_never_returned()
     {
         var trail = Add(_service.TrailDAO, new Trail { PoiId = 30, Name = "Červená" });

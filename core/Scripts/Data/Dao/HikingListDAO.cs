@@ -6,17 +6,20 @@ namespace Orlevo.Vandrel.Core.Data;
 
 /// <summary>
 /// The user's bookmarked places, stored as (list, `PoiId`) rows in "HikingListPoi". Only point components are
-/// read back. The application uses list 1.
+/// read back. The application uses list 1. Each list's place ids are read once and then kept in memory, kept
+/// current by this DAO's own writes (the only writer of the table), so a label asking for its bookmark runs no query.
 /// </summary>
 public class HikingListDAO : AbstractDAO<HikingList>
 {
     private const string INSERT_SQL = "INSERT INTO HikingListPoi (HikingListId, PoiId) VALUES (@listId, @poiId)";
     private const string DELETE_SQL = "DELETE FROM HikingListPoi WHERE HikingListId = @listId AND PoiId = @poiId";
-    private const string CONTAINS_SQL = "SELECT EXISTS (SELECT 1 FROM HikingListPoi WHERE HikingListId = @listId AND PoiId = @poiId)";
     private const string POI_IDS_SQL = "SELECT PoiId FROM HikingListPoi WHERE HikingListId = @listId";
 
     // Every point kind of the registry: only places can be listed.
     private readonly IComponentDAO[] _pointKinds;
+
+    // Place ids per list, read on the first question about that list; guarded by itself.
+    private readonly Dictionary<long, HashSet<long>> _listed = [];
 
     public HikingListDAO(DatabaseConnection connection) : base(connection)
     {
@@ -27,6 +30,13 @@ public class HikingListDAO : AbstractDAO<HikingList>
     public void AddItemToList(long listId, AbstractComponentEntity component)
     {
         Connection.Execute(INSERT_SQL, new { listId, poiId = component.PoiId });
+        lock (_listed)
+        {
+            if (_listed.TryGetValue(listId, out HashSet<long>? ids))
+            {
+                ids.Add(component.PoiId);
+            }
+        }
         Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Component: {0} has been added to hiking list ID: {1}.", component, listId));
     }
 
@@ -34,12 +44,30 @@ public class HikingListDAO : AbstractDAO<HikingList>
     public void RemoveItemFromList(long listId, AbstractComponentEntity component)
     {
         Connection.Execute(DELETE_SQL, new { listId, poiId = component.PoiId });
+        lock (_listed)
+        {
+            if (_listed.TryGetValue(listId, out HashSet<long>? ids))
+            {
+                ids.Remove(component.PoiId);
+            }
+        }
         Logger.LogInfo(string.Format(CultureInfo.InvariantCulture, "Component: {0} has been removed from hiking list ID: {1}.", component, listId));
     }
 
-    /// <summary>Whether the component's place is on the list.</summary>
+    /// <summary>Whether the component's place is on the list; only the first question about a list reads the database.</summary>
     public bool IsItemOnTheList(long listId, AbstractComponentEntity component)
-        => Connection.ExecuteScalar<bool>(CONTAINS_SQL, new { listId, poiId = component.PoiId });
+    {
+        lock (_listed)
+        {
+            if (!_listed.TryGetValue(listId, out HashSet<long>? ids))
+            {
+                // Stored only once read whole: a failed read leaves the list to be read again next time.
+                ids = [.. Connection.Query<long>(POI_IDS_SQL, new { listId })];
+                _listed[listId] = ids;
+            }
+            return ids.Contains(component.PoiId);
+        }
+    }
 
     /// <summary>
     /// The listed places as point records of every language, ordered by class name and then by name in the
