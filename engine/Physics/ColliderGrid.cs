@@ -282,9 +282,17 @@ internal sealed class ColliderGrid
     /// <summary>The <see cref="Node.LayerEpoch"/> at which <see cref="LayerUnion"/> was taken.</summary>
     public int LayerEpoch { get; private set; }
 
-    /// <summary>Whether a cast with <paramref name="layerMask"/> may find anything here; answers yes while the
-    /// layer summary is out of date.</summary>
-    public bool MayHold(int layerMask) => LayerEpoch != Node.LayerEpoch || (LayerUnion & layerMask) != 0;
+    /// <summary>Whether a cast with <paramref name="layerMask"/> may find anything here. The layer summary is taken
+    /// again first when some node changed its layer since: answering yes while it is out of date would send every
+    /// terrain cast through the grid while the map's nodes are being made.</summary>
+    public bool MayHold(int layerMask)
+    {
+        if (LayerEpoch != Node.LayerEpoch)
+        {
+            RefreshLayers();
+        }
+        return (LayerUnion & layerMask) != 0;
+    }
 
     /// <summary>Takes the layers of the entries' nodes again (after some node changed its layer).</summary>
     public void RefreshLayers()

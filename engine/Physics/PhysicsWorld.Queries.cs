@@ -84,9 +84,9 @@ public sealed partial class PhysicsWorld
             HeightfieldCollider terrain = _heightfields[i];
             visitor.Visit(terrain, terrain.Shape, terrain.Flags);
         }
-        // A terrain-only cast need not walk grids full of trail colliders; kept apart so that a height lookup
-        // stays a small method.
-        if (_staticPending.Count > 0 || _staticGrid.MayHold(layerMask) || _dynamicGrid.MayHold(layerMask))
+        // A terrain-only cast need not walk grids and pending statics full of trail colliders, even while the map's
+        // nodes are being made; kept apart so that a height lookup stays a small method.
+        if ((PendingLayers & layerMask) != 0 || _staticGrid.MayHold(layerMask) || _dynamicGrid.MayHold(layerMask))
         {
             WalkColliders(query, layerMask, ref visitor);
         }
@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void WalkColliders<TVisitor>(in CastQuery query, int layerMask, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor
     {
-        if (_staticPending.Count > 0)
+        if ((PendingLayers & layerMask) != 0)
         {
             var origin = query.Origin.ToVector3();
             var direction = query.Direction.ToVector3();

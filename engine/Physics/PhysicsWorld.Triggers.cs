@@ -36,13 +36,6 @@ public sealed partial class PhysicsWorld
         }
         _staticsAddedSinceStep = false;
         SyncTransforms();
-        foreach (ColliderGrid grid in (ReadOnlySpan<ColliderGrid>)[_staticGrid, _dynamicGrid])
-        {
-            if (grid.LayerEpoch != Node.LayerEpoch)
-            {
-                grid.RefreshLayers();
-            }
-        }
         if (_changed.Count == 0)
         {
             return;

@@ -7,12 +7,13 @@ namespace Orlevo.Vandrel.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Static colliders (on static nodes, without a kinematic body) live in a grid built in bulk; the ones added
-/// since the last build are searched one by one until the next build, which comes once additions pause for a
-/// frame or the backlog grows. A static node is expected to stay put; one that moves anyway is noticed within
-/// seconds (a few statics are checked every step) and re-entered, and until then casts see it where it was.
-/// Every other collider is refreshed from its node's transform version whenever anything moved, before the
-/// next cast or step. Terrains are cast through their own height pyramids. Everything runs on the loop's
-/// thread.
+/// since the last build are searched one by one, by the casts for their layers, until the next build, which
+/// comes once additions pause for a frame or the backlog grows. Each part of the broad phase keeps the layers it
+/// holds, so a cast for the terrain alone passes them all by. A static node is expected to stay put; one that
+/// moves anyway is noticed within seconds (a few statics are checked every step) and re-entered, and until then
+/// casts see it where it was. Every other collider is refreshed from its node's transform version whenever
+/// anything moved, before the next cast or step. Terrains are cast through their own height pyramids.
+/// Everything runs on the loop's thread.
 /// </remarks>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
@@ -34,6 +35,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     private ColliderGrid _staticGrid = ColliderGrid.Empty;
     private readonly List<Collider> _staticPending = new();
+    // The layers of the pending statics as of _pendingLayersEpoch, so that a cast for other layers skips them.
+    private int _pendingLayers;
+    private int _pendingLayersEpoch;
     private bool _staticGridStale;
     private bool _staticsAddedSinceStep;
     private int _validateCursor;
@@ -146,6 +150,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             collider.Home = ColliderHome.StaticPending;
             collider.Slot = _staticPending.Count;
             _staticPending.Add(collider);
+            _pendingLayers |= LayerBit(collider.Node);
             _staticsAddedSinceStep = true;
         }
         else
@@ -286,6 +291,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>The layers of the pending statics, taken again when some node changed its layer since.</summary>
+    private int PendingLayers
+    {
+        get
+        {
+            int epoch = Node.LayerEpoch;
+            if (epoch != _pendingLayersEpoch)
+            {
+                _pendingLayersEpoch = epoch;
+                _pendingLayers = 0;
+                foreach (Collider collider in _staticPending)
+                {
+                    _pendingLayers |= LayerBit(collider.Node);
+                }
+            }
+            return _pendingLayers;
+        }
+    }
+
+    private static int LayerBit(Node node) => (uint)node.Layer < 32 ? 1 << node.Layer : 0;
+
     private void MoveDynamic(Collider collider)
     {
         if (!_dynamicGridStale && !_dynamicGrid.TryRefresh(collider))
@@ -306,6 +332,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         all.AddRange(_staticPending);
         _staticPending.Clear();
+        _pendingLayers = 0;
         _staticGrid = new ColliderGrid(all);
         foreach (Collider collider in all)
         {

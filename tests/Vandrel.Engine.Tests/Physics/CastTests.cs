@@ -118,16 +118,21 @@ public class CastTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_new_layer_or_trigger_flag_counts_for_the_next_cast(bool isStatic)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_new_layer_or_trigger_flag_counts_for_the_next_cast(bool isStatic, bool gridded)
     {
         using var scene = new PhysicsScene();
         int terrainLike = LayerRegistry.Register("CastTestsGround");
         BoxCollider box = scene.Box("box", new(0, 0, 0), Vector3.One, isStatic);
         scene.Box("elsewhere", new(500, 0, 500), Vector3.One, isStatic);
-        // Grids built over the default layer only.
-        scene.Host.Step(3);
+        if (gridded)
+        {
+            // Grids built over the default layer only.
+            scene.Host.Step(3);
+        }
+        // Else the statics wait for their grid, and casts for other layers pass them by.
         Vector3 top = new(0, 20, 0);
         Assert.False(scene.World.Raycast(top, DOWN, out _, layerMask: 1 << terrainLike));
 
@@ -145,6 +150,23 @@ public class CastTests
         scene.Host.Step();
         Assert.True(scene.World.Raycast(top, DOWN, out hit));
         Assert.Same(box, hit.Collider);
+    }
+
+    [Fact]
+    public void A_static_added_between_two_casts_counts_for_the_second_while_it_waits_for_its_grid()
+    {
+        using var scene = new PhysicsScene();
+        int other = LayerRegistry.Register("CastTestsOther");
+        scene.Box("gridded", new(500, 0, 500), Vector3.One, layer: other);
+        scene.Host.Step(3);
+        Vector3 top = new(0, 20, 0);
+        Assert.False(scene.World.Raycast(top, DOWN, out _, layerMask: 1));
+
+        // On the default layer: no node changes its layer, only the addition tells the casts.
+        BoxCollider added = scene.Box("added", new(0, 0, 0), Vector3.One);
+        Assert.True(scene.World.Raycast(top, DOWN, out RaycastHit hit, layerMask: 1));
+        Assert.Same(added, hit.Collider);
+        Assert.False(scene.World.Raycast(top, DOWN, out _, layerMask: 1 << other));
     }
 
     [Fact]
