@@ -52,7 +52,7 @@ internal sealed class TerrainResources
         // Made ahead while the start screen waited, as a rule: then this only uploads.
         TerrainTexels texels = TerrainTexels.Take(heightfield, terrain.WaterMask, terrain.ForestMask);
         int w = heightfield.SamplesX, h = heightfield.SamplesZ;
-        surface = new Surface(terrain.Version, TextureCache.FromPixels(w, h, texels.Normals), TextureCache.FromPixels(w, h, texels.Masks), texels.Masks);
+        surface = new Surface(terrain.Version, TextureCache.FromMipChain(w, h, texels.Normals), TextureCache.FromMipChain(w, h, texels.Masks), texels.Masks);
         _surfaces[terrain] = surface;
         if (terrain.Overlay is not null)
         {
@@ -132,9 +132,10 @@ internal sealed class TerrainResources
     // The overlay goes into the masks' blue channel: one texture fetch more would cost every pixel of the terrain.
     private static unsafe void UpdateOverlay(Surface surface, TerrainRenderer terrain)
     {
+        // The full-size level, at the chain's start; the GPU makes the levels below it again.
         byte[] pixels = surface.MaskPixels;
         byte[]? values = terrain.Overlay?.Values;
-        for (int i = 0, n = pixels.Length / 4; i < n; i++)
+        for (int i = 0, n = terrain.Heightfield!.SamplesX * terrain.Heightfield.SamplesZ; i < n; i++)
         {
             pixels[4 * i + 2] = values?[i] ?? 0;
         }
@@ -150,7 +151,7 @@ internal sealed class TerrainResources
     /// <summary>The detail noise's texture, from <see cref="TerrainTexels.NoisePixels"/>.</summary>
     private static Texture2D MakeNoise()
     {
-        Texture2D texture = TextureCache.FromPixels(TerrainTexels.NOISE_SIZE, TerrainTexels.NOISE_SIZE, TerrainTexels.NoisePixels);
+        Texture2D texture = TextureCache.FromMipChain(TerrainTexels.NOISE_SIZE, TerrainTexels.NOISE_SIZE, TerrainTexels.NoisePixels);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
         // From the nearer of two mip levels instead of a blend of both: half the texels a fetch, and the noise is
         // too faint where one level gives way to the next for the step to show.
