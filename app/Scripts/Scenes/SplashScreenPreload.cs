@@ -116,8 +116,9 @@ public sealed class SplashScreenPreload : Behaviour
         (Engine.Terrain.Heightfield? heights, Engine.Terrain.HeightfieldMask? water, Engine.Terrain.HeightfieldMask? forest) = TerrainAssets.Load();
         if (heights is not null)
         {
-            // Still inside the splash's wait: the map's first frame then only uploads the terrain's textures.
-            Engine.Rendering.Terrain.TerrainTexels.Prepare(heights, water, forest);
+            // Still inside the splash's wait: the map's first frame then only uploads the terrain's textures and
+            // finds its patches measured.
+            Engine.Rendering.Terrain.TerrainRenderer.Prepare(heights, water, forest);
         }
         return new MainSceneOptions { Terrain = heights, Water = water, Forest = forest, Welcome = true };
     }
