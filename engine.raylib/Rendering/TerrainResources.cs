@@ -8,7 +8,8 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// with every sample's detail) and one of its masks (with the coarse noise); per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
 /// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced. A patch mesh not drawn
 /// for <see cref="IDLE_FRAMES"/> frames is unloaded with its CPU copy: the camera's moves make ever new sets of
-/// levels and skirted edges, which would otherwise pile up for the whole run.
+/// levels and skirted edges, which would otherwise pile up for the whole run. A terrain's textures can be uploaded
+/// before it is shown (<see cref="Prepare"/>), for the terrain that then shows the same heightfield and masks.
 /// </summary>
 internal sealed class TerrainResources
 {
@@ -17,6 +18,12 @@ internal sealed class TerrainResources
     private readonly TerrainMeshBuffers _buffers = new();
     private Texture2D _noise;
     private long _frame;
+    private Prepared? _prepared;
+
+    /// <summary>Frames a prepared surface waits for its terrain; then the scene that asked for it shows none.</summary>
+    public const int PREPARED_FRAMES = 3600;
+
+    private sealed record Prepared(Heightfield Heightfield, HeightfieldMask? Water, HeightfieldMask? Forest, Surface Surface, long Frame);
 
     /// <summary>Frames a patch mesh stays loaded without being drawn: a couple of seconds, since every pan and zoom
     /// makes new ones and a mesh built again costs little.</summary>
@@ -48,11 +55,7 @@ internal sealed class TerrainResources
         {
             Release(terrain, surface);
         }
-        Heightfield heightfield = terrain.Heightfield!;
-        // Made ahead while the start screen waited, as a rule: then this only uploads.
-        TerrainTexels texels = TerrainTexels.Take(heightfield, terrain.WaterMask, terrain.ForestMask);
-        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
-        surface = new Surface(terrain.Version, TextureCache.FromMipChain(w, h, texels.Normals), TextureCache.FromMipChain(w, h, texels.Masks), texels.Masks);
+        surface = TakePrepared(terrain) ?? Upload(terrain.Heightfield!, terrain.WaterMask, terrain.ForestMask, terrain.Version);
         _surfaces[terrain] = surface;
         if (terrain.Overlay is not null)
         {
@@ -60,6 +63,53 @@ internal sealed class TerrainResources
         }
         surface.OverlayVersion = terrain.OverlayVersion;
         return surface;
+    }
+
+    /// <summary>
+    /// Uploads the textures of a terrain about to be shown, kept for the first terrain that shows these very
+    /// heightfield and masks (<see cref="For"/>). One is kept: a later one replaces it.
+    /// </summary>
+    public Surface Prepare(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
+    {
+        if (_prepared is { } prepared && Matches(prepared, heightfield, water, forest))
+        {
+            return prepared.Surface;
+        }
+        DropPrepared();
+        Surface surface = Upload(heightfield, water, forest, version: 0);
+        _prepared = new Prepared(heightfield, water, forest, surface, _frame);
+        return surface;
+    }
+
+    private Surface? TakePrepared(TerrainRenderer terrain)
+    {
+        if (_prepared is not { } prepared || !Matches(prepared, terrain.Heightfield!, terrain.WaterMask, terrain.ForestMask))
+        {
+            return null;
+        }
+        _prepared = null;
+        return prepared.Surface with { Version = terrain.Version };
+    }
+
+    private static bool Matches(Prepared prepared, Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest) =>
+        ReferenceEquals(prepared.Heightfield, heightfield) && ReferenceEquals(prepared.Water, water) && ReferenceEquals(prepared.Forest, forest);
+
+    private void DropPrepared()
+    {
+        if (_prepared is { } prepared)
+        {
+            RL.UnloadTexture(prepared.Surface.Normals);
+            RL.UnloadTexture(prepared.Surface.Masks);
+            _prepared = null;
+        }
+    }
+
+    private static Surface Upload(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest, int version)
+    {
+        // Made ahead while the start screen waited, as a rule: then this only uploads.
+        TerrainTexels texels = TerrainTexels.Take(heightfield, water, forest);
+        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
+        return new Surface(version, TextureCache.FromMipChain(w, h, texels.Normals), TextureCache.FromMipChain(w, h, texels.Masks), texels.Masks);
     }
 
     public GpuMesh Mesh(TerrainPatch patch, int level, TerrainEdges skirts)
@@ -80,6 +130,10 @@ internal sealed class TerrainResources
     public void EndFrame()
     {
         _frame++;
+        if (_prepared is { } prepared && _frame - prepared.Frame > PREPARED_FRAMES)
+        {
+            DropPrepared();
+        }
         if (_frame % 30 != 0)
         {
             return;
@@ -97,6 +151,7 @@ internal sealed class TerrainResources
 
     public void Unload()
     {
+        DropPrepared();
         foreach (var (terrain, surface) in _surfaces.ToArray())
         {
             Release(terrain, surface);

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Diagnostics;
+using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 
@@ -129,6 +131,7 @@ public sealed class SplashScreenPreload : Behaviour
         MainSceneOptions? prepared = null;
         Func<MainSceneOptions> read = Prepare;
         Task prepare = Task.Run(() => prepared = read());
+        StartRoutine(WarmUpWhenRead(prepare, () => prepared));
         yield return new WaitForSeconds(START_DELAY_SECONDS);
         while (!prepare.IsCompleted)
         {
@@ -161,6 +164,26 @@ public sealed class SplashScreenPreload : Behaviour
             // Unloaded after this routine's step, never from inside it.
             loop.SynchronizationContext.Post(_ => loop.UnloadScene(splash), null);
         }
+    }
+
+    /// <summary>
+    /// Once the terrain is read, has the renderer make ready what the map's first frame would otherwise pay for: the
+    /// splash's frames cost next to nothing while the wait lasts.
+    /// </summary>
+    private IEnumerator WarmUpWhenRead(Task prepare, Func<MainSceneOptions?> prepared)
+    {
+        yield return new WaitUntil(() => prepare.IsCompleted);
+        if (!prepare.IsCompletedSuccessfully || prepared() is not { } options || Loop is not { } loop)
+        {
+            yield break;
+        }
+        RenderWorld.Of(loop).WarmUp(new RenderWarmUp
+        {
+            Terrain = options.Terrain,
+            Water = options.Water,
+            Forest = options.Forest,
+            TextFonts = [ValleyController.DEFAULT_LABEL_FONT],
+        });
     }
 
     private void SetProgress(float progress)
