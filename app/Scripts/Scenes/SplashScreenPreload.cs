@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
@@ -167,8 +168,9 @@ public sealed class SplashScreenPreload : Behaviour
     }
 
     /// <summary>
-    /// Once the terrain is read, has the renderer make ready what the map's first frame would otherwise pay for: the
-    /// splash's frames cost next to nothing while the wait lasts.
+    /// Once the terrain is read, has the renderer make ready what the map's first frame would otherwise pay for,
+    /// and reads each map kind's first record, a kind a frame, for the build's reads to find their row mappers
+    /// made: the splash's frames cost next to nothing while the wait lasts.
     /// </summary>
     private IEnumerator WarmUpWhenRead(Task prepare, Func<MainSceneOptions?> prepared)
     {
@@ -184,6 +186,15 @@ public sealed class SplashScreenPreload : Behaviour
             Forest = options.Forest,
             TextFonts = [ValleyController.DEFAULT_LABEL_FONT],
         });
+        foreach (object? _ in ComponentsBuildStep.ReadAhead(options.DataService ?? DataService.Instance))
+        {
+            // Once the map is being made, its build reads for itself.
+            if (Main is not null)
+            {
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     private void SetProgress(float progress)
