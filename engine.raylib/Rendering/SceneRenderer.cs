@@ -53,6 +53,10 @@ internal sealed class SceneRenderer
         _time = loop.Clock.Time;
         int width = Math.Max(1, Platform.Device.ScreenWidth), height = Math.Max(1, Platform.Device.ScreenHeight);
         RL.ClearBackground(_context.Lighting.HazeColorBytes);
+        if (world.TakeWarmUp() is { } warmUp)
+        {
+            WarmUp(warmUp);
+        }
         Begin2D(width, height);
         Sort(world);
         if (SceneScale < FULL_SCALE)
@@ -140,18 +144,9 @@ internal sealed class SceneRenderer
     private void DrawCamera(Camera camera, RenderStats stats, int width, int height)
     {
         Matrix4x4 view = camera.WorldToCameraMatrix, projection = camera.ProjectionMatrix;
-        _context.Batch.Flush();
-        SetMatrices(view, projection);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        SetSceneUniforms(camera.Node.Position);
+        BeginOpaque(view, projection, camera.Node.Position);
         Frustum frustum = camera.GetFrustum();
         int mask = camera.CullingMask;
-
-        // Slopes turned away from the eye are hidden by the ones in front: culled, they cost no rasterising.
-        // The skirts face outwards, so the ones that could show a crack face the eye and stay.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CULL_FRONT);
         if (DrawTerrain)
         {
             DrawTerrainTiles(camera, frustum, mask, stats);
@@ -177,8 +172,7 @@ internal sealed class SceneRenderer
         DrawSky(view * projection, width, height);
         SetMatrices(view, projection);
 
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        BeginLines();
         foreach (LineRenderer line in _lineList)
         {
             if (InView(line.Node, mask))
@@ -186,8 +180,7 @@ internal sealed class SceneRenderer
                 DrawLine(line, camera, frustum, stats);
             }
         }
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CULL_FRONT);
+        BeginTexts();
         foreach (TextMesh text in _texts)
         {
             if (InView(text.Node, mask) && frustum.Intersects(text.WorldBounds))
@@ -195,12 +188,95 @@ internal sealed class SceneRenderer
                 DrawText(text, camera.Node.Position, stats);
             }
         }
+        EndCameraPass();
+        Begin2D(width, height);
+    }
+
+    // The camera pass's states, in its order; the warm-up draws in the very same ones.
+    private void BeginOpaque(Matrix4x4 view, Matrix4x4 projection, Vector3 eye)
+    {
+        _context.Batch.Flush();
+        SetMatrices(view, projection);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        SetSceneUniforms(eye);
+        // Slopes turned away from the eye are hidden by the ones in front: culled, they cost no rasterising.
+        // The skirts face outwards, so the ones that could show a crack face the eye and stay.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
+    }
+
+    // Ribbons are seen from both sides and lie over what is drawn, without hiding each other.
+    private static void BeginLines()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    private static void BeginTexts()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FRONT);
+    }
+
+    private void EndCameraPass()
+    {
         _context.Batch.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CULL_BACK);
         Rlgl.DisableDepthTest();
-        Begin2D(width, height);
     }
+
+    /// <summary>
+    /// Draws each program of the camera pass once, in its states and with the textures it will draw with, into a
+    /// target of a few pixels in the scene target's format, and makes the 3D texts' glyph atlases: a software
+    /// renderer compiles a program for the states it is drawn in when it is first drawn in them, tens of
+    /// milliseconds each, which the scene's first frame is then spared. The terrain's textures stay uploaded for it.
+    /// </summary>
+    private void WarmUp(RenderWarmUp request)
+    {
+        RenderStats uncounted = new();
+        RenderTexture2D target = RL.LoadRenderTexture(WARM_UP_PIXELS, WARM_UP_PIXELS);
+        // Both windings, so one of them meets the culled side whichever it is.
+        GpuMesh cover = GpuMesh.Upload([new(-1, -1, 0), new(3, -1, 0), new(-1, 3, 0)], [0, 1, 2, 0, 2, 1]);
+        var ribbon = new EngineMesh("WarmUp");
+        var line = new Node("WarmUp").AddBehaviour<LineRenderer>();
+        line.PositionCount = 2;
+        line.SetPosition(0, new Vector3(-1, 0, 0));
+        line.SetPosition(1, new Vector3(1, 0, 0));
+        line.Alignment = LineAlignment.View;
+        LineMeshBuilder.Build(line.GetWorldPositions(), 1f, 1f, line.Alignment, new Vector3(0, 0, -5), ribbon);
+        GpuMesh ribbonGpu = GpuMesh.Upload(ribbon);
+        var text = new Node("WarmUp").AddBehaviour<TextMesh>();
+        text.Text = "A";
+        _context.Batch.Flush();
+        RL.BeginTextureMode(target);
+        BeginOpaque(Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero);
+        if (request.Terrain is { } heightfield)
+        {
+            TerrainResources.Surface surface = _context.Terrain.Prepare(heightfield, request.Water, request.Forest);
+            _context.Prepare(_context.Shaders.Terrain, White, surface.Normals, surface.Masks, _context.Terrain.Noise);
+            Draw(cover, Matrix4x4.Identity, uncounted);
+        }
+        DrawSky(Matrix4x4.Identity, WARM_UP_PIXELS, WARM_UP_PIXELS);
+        SetMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
+        BeginLines();
+        DrawRibbon(line, ribbonGpu, 0.01f, uncounted);
+        BeginTexts();
+        foreach (string family in request.TextFonts)
+        {
+            text.Font = family;
+            DrawText(text, Vector3.Zero, uncounted);
+        }
+        EndCameraPass();
+        RL.EndTextureMode();
+        cover.Unload();
+        ribbonGpu.Unload();
+        RL.UnloadRenderTexture(target);
+    }
+
+    // Of the scene target's format; its size does not matter to what is compiled.
+    private const int WARM_UP_PIXELS = 4;
 
     private static bool InView(Node node, int mask) => node.ActiveInHierarchy && (mask & (1 << node.Layer)) != 0;
 
@@ -360,9 +436,13 @@ internal sealed class SceneRenderer
         {
             return;
         }
-        GpuMesh gpu = _context.Meshes.Get(entry.Mesh);
+        DrawRibbon(line, _context.Meshes.Get(entry.Mesh), 1f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight), stats);
+    }
+
+    /// <summary>The ribbon of <paramref name="line"/>, <paramref name="pixel"/> the world size of a pixel at unit distance.</summary>
+    private void DrawRibbon(LineRenderer line, GpuMesh gpu, float pixel, RenderStats stats)
+    {
         ShaderProgram program = _context.Shaders.Line;
-        float pixel = 1f / TerrainLod.ProjectionScale(camera.FieldOfView, camera.PixelHeight);
         program.Set("leastHalfWidth", line.LeastPixelWidth * 0.5f * pixel);
         // One pass lays the casing, the colour and a dashed highlight over it, as separate passes would.
         IReadOnlyList<Material> materials = line.DrawMaterials;

@@ -8,7 +8,8 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 /// with every sample's detail) and one of its masks (with the coarse noise); per patch, level and set of skirted edges a mesh, uploaded when first drawn; and a
 /// tiling noise texture for ground detail. Rebuilt when a terrain's heightfield is replaced. A patch mesh not drawn
 /// for <see cref="IDLE_FRAMES"/> frames is unloaded with its CPU copy: the camera's moves make ever new sets of
-/// levels and skirted edges, which would otherwise pile up for the whole run.
+/// levels and skirted edges, which would otherwise pile up for the whole run. A terrain's textures can be uploaded
+/// before it is shown (<see cref="Prepare"/>), for the terrain that then shows the same heightfield and masks.
 /// </summary>
 internal sealed class TerrainResources
 {
@@ -17,6 +18,12 @@ internal sealed class TerrainResources
     private readonly TerrainMeshBuffers _buffers = new();
     private Texture2D _noise;
     private long _frame;
+    private Prepared? _prepared;
+
+    /// <summary>Frames a prepared surface waits for its terrain; then the scene that asked for it shows none.</summary>
+    public const int PREPARED_FRAMES = 3600;
+
+    private sealed record Prepared(Heightfield Heightfield, HeightfieldMask? Water, HeightfieldMask? Forest, Surface Surface, long Frame);
 
     /// <summary>Frames a patch mesh stays loaded without being drawn: a couple of seconds, since every pan and zoom
     /// makes new ones and a mesh built again costs little.</summary>
@@ -48,11 +55,7 @@ internal sealed class TerrainResources
         {
             Release(terrain, surface);
         }
-        Heightfield heightfield = terrain.Heightfield!;
-        // Made ahead while the start screen waited, as a rule: then this only uploads.
-        TerrainTexels texels = TerrainTexels.Take(heightfield, terrain.WaterMask, terrain.ForestMask);
-        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
-        surface = new Surface(terrain.Version, TextureCache.FromPixels(w, h, texels.Normals), TextureCache.FromPixels(w, h, texels.Masks), texels.Masks);
+        surface = TakePrepared(terrain) ?? Upload(terrain.Heightfield!, terrain.WaterMask, terrain.ForestMask, terrain.Version);
         _surfaces[terrain] = surface;
         if (terrain.Overlay is not null)
         {
@@ -60,6 +63,53 @@ internal sealed class TerrainResources
         }
         surface.OverlayVersion = terrain.OverlayVersion;
         return surface;
+    }
+
+    /// <summary>
+    /// Uploads the textures of a terrain about to be shown, kept for the first terrain that shows these very
+    /// heightfield and masks (<see cref="For"/>). One is kept: a later one replaces it.
+    /// </summary>
+    public Surface Prepare(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
+    {
+        if (_prepared is { } prepared && Matches(prepared, heightfield, water, forest))
+        {
+            return prepared.Surface;
+        }
+        DropPrepared();
+        Surface surface = Upload(heightfield, water, forest, version: 0);
+        _prepared = new Prepared(heightfield, water, forest, surface, _frame);
+        return surface;
+    }
+
+    private Surface? TakePrepared(TerrainRenderer terrain)
+    {
+        if (_prepared is not { } prepared || !Matches(prepared, terrain.Heightfield!, terrain.WaterMask, terrain.ForestMask))
+        {
+            return null;
+        }
+        _prepared = null;
+        return prepared.Surface with { Version = terrain.Version };
+    }
+
+    private static bool Matches(Prepared prepared, Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest) =>
+        ReferenceEquals(prepared.Heightfield, heightfield) && ReferenceEquals(prepared.Water, water) && ReferenceEquals(prepared.Forest, forest);
+
+    private void DropPrepared()
+    {
+        if (_prepared is { } prepared)
+        {
+            RL.UnloadTexture(prepared.Surface.Normals);
+            RL.UnloadTexture(prepared.Surface.Masks);
+            _prepared = null;
+        }
+    }
+
+    private static Surface Upload(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest, int version)
+    {
+        // Made ahead while the start screen waited, as a rule: then this only uploads.
+        TerrainTexels texels = TerrainTexels.Take(heightfield, water, forest);
+        int w = heightfield.SamplesX, h = heightfield.SamplesZ;
+        return new Surface(version, TextureCache.FromMipChain(w, h, texels.Normals), TextureCache.FromMipChain(w, h, texels.Masks), texels.Masks);
     }
 
     public GpuMesh Mesh(TerrainPatch patch, int level, TerrainEdges skirts)
@@ -80,6 +130,10 @@ internal sealed class TerrainResources
     public void EndFrame()
     {
         _frame++;
+        if (_prepared is { } prepared && _frame - prepared.Frame > PREPARED_FRAMES)
+        {
+            DropPrepared();
+        }
         if (_frame % 30 != 0)
         {
             return;
@@ -97,6 +151,7 @@ internal sealed class TerrainResources
 
     public void Unload()
     {
+        DropPrepared();
         foreach (var (terrain, surface) in _surfaces.ToArray())
         {
             Release(terrain, surface);
@@ -132,9 +187,10 @@ internal sealed class TerrainResources
     // The overlay goes into the masks' blue channel: one texture fetch more would cost every pixel of the terrain.
     private static unsafe void UpdateOverlay(Surface surface, TerrainRenderer terrain)
     {
+        // The full-size level, at the chain's start; the GPU makes the levels below it again.
         byte[] pixels = surface.MaskPixels;
         byte[]? values = terrain.Overlay?.Values;
-        for (int i = 0, n = pixels.Length / 4; i < n; i++)
+        for (int i = 0, n = terrain.Heightfield!.SamplesX * terrain.Heightfield.SamplesZ; i < n; i++)
         {
             pixels[4 * i + 2] = values?[i] ?? 0;
         }
@@ -150,7 +206,7 @@ internal sealed class TerrainResources
     /// <summary>The detail noise's texture, from <see cref="TerrainTexels.NoisePixels"/>.</summary>
     private static Texture2D MakeNoise()
     {
-        Texture2D texture = TextureCache.FromPixels(TerrainTexels.NOISE_SIZE, TerrainTexels.NOISE_SIZE, TerrainTexels.NoisePixels);
+        Texture2D texture = TextureCache.FromMipChain(TerrainTexels.NOISE_SIZE, TerrainTexels.NOISE_SIZE, TerrainTexels.NoisePixels);
         RL.SetTextureWrap(texture, TextureWrap.Repeat);
         // From the nearer of two mip levels instead of a blend of both: half the texels a fetch, and the noise is
         // too faint where one level gives way to the next for the step to show.

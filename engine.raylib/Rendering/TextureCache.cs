@@ -1,4 +1,5 @@
 using Orlevo.Vandrel.Engine.Diagnostics;
+using Orlevo.Vandrel.Engine.Rendering;
 using EngineTexture = Orlevo.Vandrel.Engine.Assets.Texture;
 
 namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
@@ -61,15 +62,22 @@ internal sealed unsafe class TextureCache
         _entries.Clear();
     }
 
-    /// <summary>Uploads RGBA pixels (rows from the top) as a texture with mipmaps.</summary>
-    public static Texture2D FromPixels(int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps = true)
+    /// <summary>Uploads RGBA pixels (rows from the top) as a texture, with mipmaps made on the CPU.</summary>
+    public static Texture2D FromPixels(int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps = true) =>
+        mipmaps ? FromMipChain(width, height, MipChain.Build(rgba, width, height, 4)) : Upload(width, height, 1, rgba, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
+
+    /// <summary>Uploads RGBA pixels with all their levels (<see cref="MipChain"/>), filtered between levels.</summary>
+    public static Texture2D FromMipChain(int width, int height, ReadOnlySpan<byte> chain) =>
+        Upload(width, height, MipChain.LevelCount(width, height), chain, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
+
+    private static Texture2D Upload(int width, int height, int levels, ReadOnlySpan<byte> data, PixelFormat format, bool mipmaps)
     {
-        var image = new Image { Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        image.Data = RL.MemAlloc((uint)rgba.Length);
-        rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
+        var image = new Image { Width = width, Height = height, Mipmaps = levels, Format = format };
+        image.Data = RL.MemAlloc((uint)data.Length);
+        data.CopyTo(new Span<byte>(image.Data, data.Length));
         Texture2D texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        Finish(ref texture, mipmaps);
+        SetFilter(texture, mipmaps);
         return texture;
     }
 
@@ -81,10 +89,9 @@ internal sealed unsafe class TextureCache
         }
         if (texture.FilePath is { } path && File.Exists(path))
         {
-            Texture2D loaded = RL.LoadTexture(path);
+            Texture2D loaded = LoadFile(path);
             if (loaded.Id != 0)
             {
-                Finish(ref loaded, true);
                 return loaded;
             }
         }
@@ -92,18 +99,52 @@ internal sealed unsafe class TextureCache
         return null;
     }
 
-    private static void Finish(ref Texture2D texture, bool mipmaps)
+    /// <summary>
+    /// An image file with its mipmaps. A software renderer makes mipmaps with a blit per level, each waiting for its
+    /// drawing threads (milliseconds for an icon), so for the common formats they are made here instead.
+    /// </summary>
+    private static Texture2D LoadFile(string path)
     {
-        if (mipmaps)
+        Image image = RL.LoadImage(path);
+        if (image.Data is null)
         {
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return default;
         }
-        else
+        try
         {
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            int bytesPerTexel = BytesPerTexel(image.Format);
+            if (bytesPerTexel == 0 || image.Mipmaps > 1)
+            {
+                Texture2D texture = RL.LoadTextureFromImage(image);
+                if (texture.Id != 0)
+                {
+                    RL.GenTextureMipmaps(ref texture);
+                    SetFilter(texture, mipmaps: true);
+                }
+                return texture;
+            }
+            var texels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bytesPerTexel);
+            return Upload(image.Width, image.Height, MipChain.LevelCount(image.Width, image.Height),
+                MipChain.Build(texels, image.Width, image.Height, bytesPerTexel), image.Format, mipmaps: true);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
         }
     }
+
+    /// <summary>The bytes of a texel in the formats of 8 bits a channel; 0 for the others.</summary>
+    private static int BytesPerTexel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        _ => 0,
+    };
+
+    private static void SetFilter(Texture2D texture, bool mipmaps) =>
+        RL.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
 
     private sealed record Entry(int Version, Texture2D? Gpu);
 }

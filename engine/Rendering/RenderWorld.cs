@@ -23,6 +23,19 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>What the last drawn frame cost; the window's renderer fills it.</summary>
     public RenderStats Stats { get; } = new();
 
+    private RenderWarmUp? _warmUp;
+
+    /// <summary>Asks the renderer to make <paramref name="warmUp"/> ready on its next frame; a later ask replaces it.</summary>
+    public void WarmUp(RenderWarmUp warmUp) => _warmUp = warmUp;
+
+    /// <summary>The warm-up asked for and not taken yet, handed over once: the renderer's call.</summary>
+    public RenderWarmUp? TakeWarmUp()
+    {
+        RenderWarmUp? warmUp = _warmUp;
+        _warmUp = null;
+        return warmUp;
+    }
+
     public static RenderWorld Of(FrameLoop loop) => loop.GetOrAddSystem(() => new RenderWorld());
 
     public void Run(FrameLoop loop) { }

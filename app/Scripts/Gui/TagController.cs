@@ -20,8 +20,8 @@ using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 /// <summary>
 /// The label controller on "/ComponentsAndTags/Tag", which is also the canvas holding every label. It tracks the
 /// labels whose anchors are in the outer label area, shows and hides them as terrain hides their anchors (every
-/// third frame), places them over their anchors with nearer ones on top (every frame, after all updates), turns
-/// taps into selections and keeps the hiking-list bookmarks current.
+/// third frame, and on the frame labels are switched on), places them over their anchors with nearer ones on top
+/// (every frame, after all updates), turns taps into selections and keeps the hiking-list bookmarks current.
 /// </summary>
 public sealed partial class TagController : AbstractTagController
 {
@@ -56,6 +56,7 @@ public sealed partial class TagController : AbstractTagController
     private CanvasGroup? _canvasGroup;
     private float _canvasGroupAlpha;
     private bool _visibilityPaused;
+    private bool _visibilityDue;
 
     /// <summary>The tracked labels, in tracking order.</summary>
     public IReadOnlyList<Tag> Tags => _tags;
@@ -98,6 +99,8 @@ public sealed partial class TagController : AbstractTagController
         CanvasGroup group = _canvasGroup!;
         if (show)
         {
+            // The labels in view come up on this frame's pass, not up to two frames later.
+            _visibilityDue = true;
             Node.SetActive(true);
             Tween.Cancel(Node);
             Tween.Value(Node, group.Alpha, 1f, TAG_ALL_SHOW_HIDE_SPEED, a => group.Alpha = a).SetEase(Ease.OutQuad);
@@ -292,7 +295,8 @@ public sealed partial class TagController : AbstractTagController
         {
             return;
         }
-        bool visibilityFrame = Clock.FrameCount % 3 == 1;
+        bool visibilityFrame = _visibilityDue || Clock.FrameCount % 3 == 1;
+        _visibilityDue = false;
         if (visibilityFrame)
         {
             VisibilityPass();

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Components;
+using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Core.Utils;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Diagnostics;
+using Orlevo.Vandrel.Engine.Rendering;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.UI;
 
@@ -116,8 +119,9 @@ public sealed class SplashScreenPreload : Behaviour
         (Engine.Terrain.Heightfield? heights, Engine.Terrain.HeightfieldMask? water, Engine.Terrain.HeightfieldMask? forest) = TerrainAssets.Load();
         if (heights is not null)
         {
-            // Still inside the splash's wait: the map's first frame then only uploads the terrain's textures.
-            Engine.Rendering.Terrain.TerrainTexels.Prepare(heights, water, forest);
+            // Still inside the splash's wait: the map's first frame then only uploads the terrain's textures and
+            // finds its patches measured.
+            Engine.Rendering.Terrain.TerrainRenderer.Prepare(heights, water, forest);
         }
         return new MainSceneOptions { Terrain = heights, Water = water, Forest = forest, Welcome = true };
     }
@@ -128,6 +132,7 @@ public sealed class SplashScreenPreload : Behaviour
         MainSceneOptions? prepared = null;
         Func<MainSceneOptions> read = Prepare;
         Task prepare = Task.Run(() => prepared = read());
+        StartRoutine(WarmUpWhenRead(prepare, () => prepared));
         yield return new WaitForSeconds(START_DELAY_SECONDS);
         while (!prepare.IsCompleted)
         {
@@ -159,6 +164,36 @@ public sealed class SplashScreenPreload : Behaviour
             SetProgress(1f);
             // Unloaded after this routine's step, never from inside it.
             loop.SynchronizationContext.Post(_ => loop.UnloadScene(splash), null);
+        }
+    }
+
+    /// <summary>
+    /// Once the terrain is read, has the renderer make ready what the map's first frame would otherwise pay for,
+    /// and reads each map kind's first record, a kind a frame, for the build's reads to find their row mappers
+    /// made: the splash's frames cost next to nothing while the wait lasts.
+    /// </summary>
+    private IEnumerator WarmUpWhenRead(Task prepare, Func<MainSceneOptions?> prepared)
+    {
+        yield return new WaitUntil(() => prepare.IsCompleted);
+        if (!prepare.IsCompletedSuccessfully || prepared() is not { } options || Loop is not { } loop)
+        {
+            yield break;
+        }
+        RenderWorld.Of(loop).WarmUp(new RenderWarmUp
+        {
+            Terrain = options.Terrain,
+            Water = options.Water,
+            Forest = options.Forest,
+            TextFonts = [ValleyController.DEFAULT_LABEL_FONT],
+        });
+        foreach (object? _ in ComponentsBuildStep.ReadAhead(options.DataService ?? DataService.Instance))
+        {
+            // Once the map is being made, its build reads for itself.
+            if (Main is not null)
+            {
+                yield break;
+            }
+            yield return null;
         }
     }
 

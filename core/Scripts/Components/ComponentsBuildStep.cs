@@ -132,6 +132,31 @@ public sealed class ComponentsBuildStep : Behaviour
         Finished?.Invoke();
     }
 
+    /// <summary>
+    /// Reads the first record of every kind from <paramref name="data"/>, one kind a step: a record class's first
+    /// read makes its row mapper at run time, a few milliseconds each and some 50 ms over all kinds, which the build
+    /// otherwise spends in the map's first frames. A start screen walks it while it waits anyway.
+    /// </summary>
+    public static IEnumerable ReadAhead(DataService data)
+    {
+        foreach (ComponentKind kind in ComponentKinds.All)
+        {
+            try
+            {
+                _ = kind.GetDAO(data).FindAll().FirstOrDefault();
+            }
+            catch (System.Data.Common.DbException e) when (e.Message.Contains("no such table", StringComparison.Ordinal))
+            {
+                // Reported once when the store opened; the build leaves the kind out.
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                Logger.LogWarn("Reading ahead for the map: " + kind.Name + " failed: " + e.Message);
+            }
+            yield return null;
+        }
+    }
+
     /// <summary>Takes the next step of <paramref name="kind"/>; false once the kind is done or has failed.</summary>
     private static bool Step(IEnumerator steps, ComponentKind kind)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.Physics;
 
@@ -6,10 +7,15 @@ namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
 
 /// <summary>
 /// A square block of a terrain tile that is culled and given a level of detail on its own. Its meshes and the
-/// height error of each level are made on first request and kept.
+/// height error of each level are made on first request and kept; <see cref="Prepare"/> measures a heightfield's
+/// patches ahead.
 /// </summary>
 public sealed class TerrainPatch
 {
+    // Measured ahead for a heightfield, each taken by the patch made for it; weak, so a heightfield never shown
+    // keeps nothing alive.
+    private static readonly ConditionalWeakTable<Heightfield, Dictionary<(int X0, int Z0, int X1, int Z1, int Levels), Measures>> PREPARED = new();
+
     private readonly Heightfield _heightfield;
     private readonly Mesh?[] _meshes;
     private readonly TerrainPatch?[] _neighbours = new TerrainPatch?[4];
@@ -25,7 +31,15 @@ public sealed class TerrainPatch
         LevelCount = levels;
         // One mesh per level and set of skirted edges, made when first drawn.
         _meshes = new Mesh?[levels * 16];
-        var (min, max) = heightfield.GetHeightRange(x0, z0, x1, z1);
+        float min, max;
+        if (PREPARED.TryGetValue(heightfield, out var prepared) && prepared.Remove((x0, z0, x1, z1, levels), out Measures? measures))
+        {
+            (min, max, _errors) = (measures.Min, measures.Max, measures.Errors);
+        }
+        else
+        {
+            (min, max) = heightfield.GetHeightRange(x0, z0, x1, z1);
+        }
         Vector3 origin = heightfield.Origin;
         Bounds = new Bounds(
             new Vector3(origin.X + x0 * heightfield.CellSize, min, origin.Z + z0 * heightfield.CellSize),
@@ -47,22 +61,65 @@ public sealed class TerrainPatch
 
     /// <summary>The largest height error of each level against the full surface (level 0 has none); never shrinks
     /// from one level to the next.</summary>
-    public IReadOnlyList<float> LevelErrors
+    public IReadOnlyList<float> LevelErrors => _errors ??= MeasureErrors(_heightfield, X0, Z0, X1, Z1, LevelCount);
+
+    /// <summary>
+    /// Measures the height range and the level errors of every patch that tiles of <paramref name="patchCells"/>
+    /// cells a patch and <paramref name="levels"/> levels make of <paramref name="heightfield"/>, for the patches
+    /// made next for it to take: a patch measures itself in the frame that first shows it, about a millisecond, and
+    /// a terrain's first frame shows a hundred and more. Call it off the frame loop (it uses every core), before the
+    /// terrain is shown and while its heights stay as they are.
+    /// </summary>
+    public static void Prepare(Heightfield heightfield, int patchCells, int levels)
     {
-        get
+        var rectangles = new List<(int X0, int Z0, int X1, int Z1)>();
+        for (int tz = 0; tz < heightfield.TilesZ; tz++)
         {
-            if (_errors is null)
+            for (int tx = 0; tx < heightfield.TilesX; tx++)
             {
-                var errors = new float[LevelCount];
-                for (int level = 1; level < errors.Length; level++)
-                {
-                    errors[level] = MathF.Max(errors[level - 1], TerrainMeshBuilder.LevelError(_heightfield, X0, Z0, X1, Z1, level));
-                }
-                _errors = errors;
+                rectangles.AddRange(Rectangles(heightfield.GetTileSamples(tx, tz), patchCells));
             }
-            return _errors;
+        }
+        var measures = new Measures[rectangles.Count];
+        Parallel.For(0, rectangles.Count, i =>
+        {
+            var (x0, z0, x1, z1) = rectangles[i];
+            var (min, max) = heightfield.GetHeightRange(x0, z0, x1, z1);
+            measures[i] = new Measures(min, max, MeasureErrors(heightfield, x0, z0, x1, z1, levels));
+        });
+        var table = new Dictionary<(int X0, int Z0, int X1, int Z1, int Levels), Measures>(rectangles.Count);
+        for (int i = 0; i < rectangles.Count; i++)
+        {
+            var (x0, z0, x1, z1) = rectangles[i];
+            table[(x0, z0, x1, z1, levels)] = measures[i];
+        }
+        PREPARED.AddOrUpdate(heightfield, table);
+    }
+
+    /// <summary>The sample ranges of the patches of <paramref name="patchCells"/> cells a tile's samples split into.</summary>
+    internal static IEnumerable<(int X0, int Z0, int X1, int Z1)> Rectangles((int X0, int Z0, int X1, int Z1) tile, int patchCells)
+    {
+        var (x0, z0, x1, z1) = tile;
+        foreach (int pz in TerrainMeshBuilder.Axis(z0, z1, patchCells).SkipLast(1))
+        {
+            foreach (int px in TerrainMeshBuilder.Axis(x0, x1, patchCells).SkipLast(1))
+            {
+                yield return (px, pz, Math.Min(px + patchCells, x1), Math.Min(pz + patchCells, z1));
+            }
         }
     }
+
+    private static float[] MeasureErrors(Heightfield heightfield, int x0, int z0, int x1, int z1, int levels)
+    {
+        var errors = new float[levels];
+        for (int level = 1; level < errors.Length; level++)
+        {
+            errors[level] = MathF.Max(errors[level - 1], TerrainMeshBuilder.LevelError(heightfield, x0, z0, x1, z1, level));
+        }
+        return errors;
+    }
+
+    private sealed record Measures(float Min, float Max, float[] Errors);
 
     /// <summary>The patch across <paramref name="edge"/> (one side only), or null on the terrain's border or before
     /// the neighbour's tile has made its patches.</summary>

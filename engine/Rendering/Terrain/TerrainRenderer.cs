@@ -26,10 +26,13 @@ public sealed class TerrainRenderer : Behaviour
     /// <summary>Forest density: 255 is dense forest.</summary>
     public HeightfieldMask? ForestMask { get; private set; }
 
-    /// <summary>Cells per side of a patch (at most 128, so a patch's mesh fits 16-bit indices).</summary>
-    public int PatchCells { get; set; } = 64;
+    /// <summary>The patch size and levels a terrain starts with, and the ones <see cref="Prepare"/> measures for.</summary>
+    public const int DEFAULT_PATCH_CELLS = 64, DEFAULT_LEVEL_COUNT = 5;
 
-    public int LevelCount { get; set; } = 5;
+    /// <summary>Cells per side of a patch (at most 128, so a patch's mesh fits 16-bit indices).</summary>
+    public int PatchCells { get; set; } = DEFAULT_PATCH_CELLS;
+
+    public int LevelCount { get; set; } = DEFAULT_LEVEL_COUNT;
 
     /// <summary>How many pixels of height error a level may show before a finer one is drawn.</summary>
     public float PixelError { get; set; } = 8f;
@@ -102,6 +105,17 @@ public sealed class TerrainRenderer : Behaviour
             }
         }
         Version++;
+    }
+
+    /// <summary>
+    /// Makes ahead, off the frame loop (a start screen's wait), what the first frame showing this heightfield with
+    /// these masks would otherwise make: the textures' texels (<see cref="TerrainTexels"/>) and the patches' height
+    /// ranges and level errors (<see cref="TerrainPatch.Prepare"/>, for the default patch size and levels).
+    /// </summary>
+    public static void Prepare(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest)
+    {
+        TerrainTexels.Prepare(heightfield, water, forest);
+        TerrainPatch.Prepare(heightfield, DEFAULT_PATCH_CELLS, DEFAULT_LEVEL_COUNT);
     }
 
     /// <summary>A new detached terrain node named "terrain03" showing <paramref name="heightfield"/>.</summary>

@@ -4,9 +4,9 @@ using Orlevo.Vandrel.Engine.Terrain;
 namespace Orlevo.Vandrel.Engine.Rendering.Terrain;
 
 /// <summary>
-/// The pixels of a terrain's normal and mask textures, four bytes a sample. Made on the CPU from the heightfield
-/// and its masks; <see cref="Prepare"/> makes them ahead (on a worker, while a start screen waits), so the first
-/// draw of the terrain only uploads them.
+/// The pixels of a terrain's normal and mask textures, four bytes a sample, each with its mipmap levels
+/// (<see cref="MipChain"/>). Made on the CPU from the heightfield and its masks; <see cref="Prepare"/> makes them
+/// ahead (on a worker, while a start screen waits), so the first draw of the terrain only uploads them.
 /// </summary>
 public sealed class TerrainTexels
 {
@@ -37,10 +37,11 @@ public sealed class TerrainTexels
         _forest = forest;
     }
 
-    /// <summary>Normals mapped from -1..1 to 0..255 in r, g and b, 255 in a.</summary>
+    /// <summary>Normals mapped from -1..1 to 0..255 in r, g and b, 255 in a; the full size first, then the mipmap levels.</summary>
     public byte[] Normals { get; }
 
-    /// <summary>Water in r, forest in g, the overlay's room in b (zero), the coarse noise in a.</summary>
+    /// <summary>Water in r, forest in g, the overlay's room in b (zero), the coarse noise in a; the full size first,
+    /// then the mipmap levels.</summary>
     public byte[] Masks { get; }
 
     /// <summary>Makes the texels of <paramref name="heightfield"/> and keeps them for its first <see cref="Take"/>.</summary>
@@ -52,8 +53,8 @@ public sealed class TerrainTexels
 
     /// <summary>
     /// The detail noise, one tile of <see cref="NOISE_SIZE"/> texels a side for 90 units of ground: a value and a
-    /// two-way offset in r, g and b, and in a a grain twice as fine, so that one fetch gives the shader all of them.
-    /// Made once; never written to.
+    /// two-way offset in r, g and b, and in a a grain twice as fine, so that one fetch gives the shader all of them;
+    /// the full size first, then the mipmap levels. Made once; never written to.
     /// </summary>
     public static byte[] NoisePixels => NOISE.Value;
 
@@ -72,7 +73,9 @@ public sealed class TerrainTexels
     }
 
     public static TerrainTexels Make(Heightfield heightfield, HeightfieldMask? water, HeightfieldMask? forest) =>
-        new(NormalPixels(heightfield), MaskPixels(heightfield, water, forest), water, forest);
+        new(WithLevels(NormalPixels(heightfield), heightfield), WithLevels(MaskPixels(heightfield, water, forest), heightfield), water, forest);
+
+    private static byte[] WithLevels(byte[] texels, Heightfield heightfield) => MipChain.Build(texels, heightfield.SamplesX, heightfield.SamplesZ, 4);
 
     private static byte[] NormalPixels(Heightfield heightfield)
     {
@@ -129,7 +132,7 @@ public sealed class TerrainTexels
                 pixels[i + 3] = ToByte(DETAIL.Value(GRAIN, u, v, 16));
             }
         });
-        return pixels;
+        return MipChain.Build(pixels, NOISE_SIZE, NOISE_SIZE, 4);
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255), 0, 255);

@@ -34,14 +34,9 @@ public sealed class TerrainTile : Renderer
                     return [];
                 }
                 var patches = new List<TerrainPatch>();
-                int size = Terrain.PatchCells;
-                var (x0, z0, x1, z1) = Samples;
-                foreach (int pz in TerrainMeshBuilder.Axis(z0, z1, size).SkipLast(1))
+                foreach (var (x0, z0, x1, z1) in TerrainPatch.Rectangles(Samples, Terrain.PatchCells))
                 {
-                    foreach (int px in TerrainMeshBuilder.Axis(x0, x1, size).SkipLast(1))
-                    {
-                        patches.Add(new TerrainPatch(heightfield, px, pz, Math.Min(px + size, x1), Math.Min(pz + size, z1), Terrain.LevelCount));
-                    }
+                    patches.Add(new TerrainPatch(heightfield, x0, z0, x1, z1, Terrain.LevelCount));
                 }
                 _patches = [.. patches];
                 Terrain.Link(_patches);

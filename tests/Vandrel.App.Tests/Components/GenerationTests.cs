@@ -253,5 +253,30 @@ public sealed class GenerationTests
         }
     }
 
+    // The splash reads ahead while it waits: a kind whose table is gone (named when the store opened) may neither
+    // stop the kinds after it from being read nor end the walk with an exception.
+    [Fact]
+    public void Reading_ahead_takes_a_step_per_kind_and_passes_over_a_missing_table_without_a_word()
+    {
+        using var db = new MapDatabase(nameof(Reading_ahead_takes_a_step_per_kind_and_passes_over_a_missing_table_without_a_word));
+        db.AddPoint<Peak>("Štít", 1000, 1000);
+        db.Connection.Execute("DROP TABLE " + Core.Data.Mapping.TableMapping.For(typeof(Crossroad)).TableName);
+        var lines = new List<string>();
+        void OnLine(Logger.Severity severity, string line) => lines.Add(line);
+        Logger.LineLogged += OnLine;
+        int steps;
+        try
+        {
+            steps = ComponentsBuildStep.ReadAhead(db.Service).Cast<object?>().Count();
+        }
+        finally
+        {
+            Logger.LineLogged -= OnLine;
+        }
+
+        Assert.Equal(ComponentKinds.All.Count, steps);
+        Assert.DoesNotContain(lines, l => l.Contains("Reading ahead", StringComparison.Ordinal));
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 }

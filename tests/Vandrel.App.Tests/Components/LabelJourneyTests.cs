@@ -68,6 +68,29 @@ public sealed class LabelJourneyTests
         Assert.Null(world.SceneObjectOf("Peak", peak.Id).UITag);
     }
 
+    // The start ends with the first labels shown: switched on, the labels in view come up on that very frame's
+    // pass, not on the next of the every-third-frame passes.
+    [Fact]
+    public void Labels_in_view_when_switched_on_are_shown_on_that_frame()
+    {
+        using var db = new MapDatabase(nameof(Labels_in_view_when_switched_on_are_shown_on_that_frame));
+        Peak peak = db.AddPoint<Peak>("Vysoký štít", PEAK.X, PEAK.Z);
+        using var world = new MapWorld(db);
+        world.Tags.SwitchLabels(false);
+        world.Host.StepSeconds(0.7);
+        world.PlaceCamera(new Vector3(2000, 2000, 1500), PEAK);
+        // The pass of every third frame has just run: the next frame is not one.
+        world.StepToVisibilityPass();
+
+        world.Tags.SwitchLabels(true);
+        world.Host.Step();
+
+        Assert.True(world.TagOf("Peak", peak.Id)?.Shown);
+        world.Host.Step();
+        world.Host.Step();
+        Assert.True(world.TagOf("Peak", peak.Id)?.Shown);
+    }
+
     [Fact]
     public void The_first_label_shown_ends_the_start_with_the_frame_that_draws_it()
     {

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Orlevo.Vandrel.Core;
+using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
 using Orlevo.Vandrel.Core.Gui;
 using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.Hosting;
 using Orlevo.Vandrel.Engine.Input;
+using Orlevo.Vandrel.Engine.Rendering;
+using Orlevo.Vandrel.Engine.Rendering.Terrain;
 using Orlevo.Vandrel.Engine.Services;
 using Orlevo.Vandrel.Engine.Terrain;
 using Orlevo.Vandrel.Engine.UI;
@@ -120,6 +123,25 @@ public sealed class StartUpJourneyTests
             Assert.Equal(0, older.Welcome.PageCount);
             Assert.False(older.Welcome.Node.ActiveSelf);
         }
+    }
+
+    // The renderer keeps what it made ahead for the terrain it was asked about: asked about another heightfield, or
+    // once the map is shown, the map's first frame would make it all again.
+    [Fact]
+    public void The_splash_asks_for_the_warm_up_of_the_terrain_the_map_then_shows_while_it_waits()
+    {
+        using var db = new MapDatabase(nameof(The_splash_asks_for_the_warm_up_of_the_terrain_the_map_then_shows_while_it_waits));
+        using var world = new SplashWorld(db, new MemoryPreferenceStore());
+        RenderWarmUp? warmUp = null;
+
+        Assert.True(world.Host.StepUntil(() => (warmUp ??= RenderWorld.Of(world.Host.Loop).TakeWarmUp()) is not null, WAIT));
+        Assert.DoesNotContain(world.Host.Loop.Scenes, s => s.Name == MainScene.NAME);
+        Assert.True(world.Host.StepUntil(() => world.Host.Loop.Scenes.All(s => s.Name != SplashScene.NAME), WAIT));
+
+        TerrainRenderer terrain = world.Host.Loop.Find("/" + TerrainRenderer.NODE_NAME)!.GetBehaviour<TerrainRenderer>()!;
+        Assert.Same(terrain.Heightfield, warmUp!.Terrain);
+        Assert.Equal([ValleyController.DEFAULT_LABEL_FONT], warmUp.TextFonts);
+        Assert.Null(RenderWorld.Of(world.Host.Loop).TakeWarmUp());
     }
 
     [Fact]
