@@ -14,7 +14,11 @@ namespace Orlevo.Vandrel.Engine.Raylib.Rendering;
 internal sealed class TerrainResources
 {
     private readonly Dictionary<TerrainRenderer, Surface> _surfaces = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(TerrainPatch Patch, int Level, TerrainEdges Skirts), PatchMesh> _meshes = new();
+    // Per patch a slot for each level and set of skirted edges. A table keyed by all three grew as a flight went
+    // through new sets (by 70 KB at once past 673 meshes); this one holds a row per patch, made room for with the
+    // terrain's textures, and a patch's row is made when the patch is first drawn.
+    private readonly Dictionary<TerrainPatch, PatchMesh?[]> _meshes = new(ReferenceEqualityComparer.Instance);
+    private int _meshCount;
     private readonly TerrainMeshBuffers _buffers = new();
     private Texture2D _noise;
     private long _frame;
@@ -38,7 +42,7 @@ internal sealed class TerrainResources
 
     public Texture2D Noise => _noise.Id != 0 ? _noise : _noise = MakeNoise();
 
-    public int MeshCount => _meshes.Count;
+    public int MeshCount => _meshCount;
 
     /// <summary>The normal and mask textures of <paramref name="terrain"/>, made on first request.</summary>
     public Surface For(TerrainRenderer terrain)
@@ -57,6 +61,7 @@ internal sealed class TerrainResources
         }
         surface = TakePrepared(terrain) ?? Upload(terrain.Heightfield!, terrain.WaterMask, terrain.ForestMask, terrain.Version);
         _surfaces[terrain] = surface;
+        _meshes.EnsureCapacity(_meshes.Count + terrain.Tiles.Sum(t => t.Patches.Count));
         if (terrain.Overlay is not null)
         {
             UpdateOverlay(surface, terrain);
@@ -114,17 +119,28 @@ internal sealed class TerrainResources
 
     public GpuMesh Mesh(TerrainPatch patch, int level, TerrainEdges skirts)
     {
-        if (!_meshes.TryGetValue((patch, level, skirts), out PatchMesh? mesh))
+        level = Math.Clamp(level, 0, patch.LevelCount - 1);
+        skirts &= TerrainEdges.All;
+        if (!_meshes.TryGetValue(patch, out PatchMesh?[]? row))
+        {
+            row = new PatchMesh?[patch.LevelCount * SKIRT_SETS];
+            _meshes[patch] = row;
+        }
+        ref PatchMesh? mesh = ref row[level * SKIRT_SETS + (int)skirts];
+        if (mesh is null)
         {
             // Fewer vertex attributes to fetch: the shader takes the normals from the terrain's texture. Built into
             // kept arrays and uploaded at once, so no copy of it stays on this side.
             patch.BuildMesh(level, skirts, _buffers);
             mesh = new PatchMesh(GpuMesh.Upload(_buffers.Vertices, _buffers.Triangles));
-            _meshes[(patch, level, skirts)] = mesh;
+            _meshCount++;
         }
         mesh.LastUsed = _frame;
         return mesh.Gpu;
     }
+
+    // Every combination of the four edges.
+    private const int SKIRT_SETS = (int)TerrainEdges.All + 1;
 
     /// <summary>Counts a frame and unloads the patch meshes not drawn for <see cref="IDLE_FRAMES"/> frames.</summary>
     public void EndFrame()
@@ -138,13 +154,32 @@ internal sealed class TerrainResources
         {
             return;
         }
-        // Removing while walking a dictionary is allowed.
-        foreach (var (key, mesh) in _meshes)
+        foreach (PatchMesh?[] row in _meshes.Values)
         {
-            if (_frame - mesh.LastUsed > IDLE_FRAMES)
+            for (int i = 0; i < row.Length; i++)
             {
-                mesh.Gpu.Unload();
-                _meshes.Remove(key);
+                if (row[i] is { } mesh && _frame - mesh.LastUsed > IDLE_FRAMES)
+                {
+                    UnloadSlot(row, i);
+                }
+            }
+        }
+    }
+
+    private void UnloadSlot(PatchMesh?[] row, int slot)
+    {
+        row[slot]!.Gpu.Unload();
+        row[slot] = null;
+        _meshCount--;
+    }
+
+    private void UnloadRow(PatchMesh?[] row)
+    {
+        for (int i = 0; i < row.Length; i++)
+        {
+            if (row[i] is not null)
+            {
+                UnloadSlot(row, i);
             }
         }
     }
@@ -156,9 +191,9 @@ internal sealed class TerrainResources
         {
             Release(terrain, surface);
         }
-        foreach (PatchMesh mesh in _meshes.Values)
+        foreach (PatchMesh?[] row in _meshes.Values)
         {
-            mesh.Gpu.Unload();
+            UnloadRow(row);
         }
         _meshes.Clear();
         if (_noise.Id != 0)
@@ -174,12 +209,12 @@ internal sealed class TerrainResources
         RL.UnloadTexture(surface.Masks);
         _surfaces.Remove(terrain);
         // The patches of the old heightfield are gone with it.
-        foreach (var key in _meshes.Keys.ToArray())
+        foreach (TerrainPatch patch in _meshes.Keys.ToArray())
         {
-            if (!terrain.Tiles.Any(t => t.Patches.Contains(key.Patch)))
+            if (!terrain.Tiles.Any(t => t.Patches.Contains(patch)))
             {
-                _meshes[key].Gpu.Unload();
-                _meshes.Remove(key);
+                UnloadRow(_meshes[patch]);
+                _meshes.Remove(patch);
             }
         }
     }

@@ -202,7 +202,7 @@ public sealed class FrameLoop
         {
             foreach (Behaviour b in _running.ToArray())
             {
-                Invoke(b, () => b.OnApplicationPause(paused));
+                Invoke(b, paused, static (behaviour, state) => behaviour.OnApplicationPause(state));
             }
         }
     }
@@ -219,17 +219,31 @@ public sealed class FrameLoop
         {
             foreach (Behaviour b in _running.ToArray())
             {
-                Invoke(b, b.OnApplicationQuit);
+                Invoke(b, static behaviour => behaviour.OnApplicationQuit());
             }
         }
     }
 
-    /// <summary>Calls a hook of <paramref name="behaviour"/>; an exception is reported and the loop goes on.</summary>
-    internal void Invoke(Behaviour behaviour, Action hook)
+    /// <summary>
+    /// Calls a hook of <paramref name="behaviour"/>; an exception is reported and the loop goes on. The hooks are
+    /// static lambdas, so that a call makes no delegate: the lifecycle and trigger hooks run for every behaviour of
+    /// every node switched, made or destroyed.
+    /// </summary>
+    internal void Invoke(Behaviour behaviour, Action<Behaviour> hook) => Invoke(behaviour, hook, static (b, action) => action(b));
+
+    /// <summary>Calls a hook of <paramref name="behaviour"/> with <paramref name="state"/>, as <see cref="Invoke(Behaviour, Action{Behaviour})"/> does.</summary>
+    internal void Invoke<TState>(Behaviour behaviour, TState state, Action<Behaviour, TState> hook)
     {
         using (Enter())
         {
-            Guard(behaviour, hook);
+            try
+            {
+                hook(behaviour, state);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(behaviour, e);
+            }
         }
     }
 
@@ -312,7 +326,7 @@ public sealed class FrameLoop
                 if (b.IsRunning && !b.HasStarted)
                 {
                     b.HasStarted = true;
-                    Invoke(b, b.OnFirstFrame);
+                    Invoke(b, static behaviour => behaviour.OnFirstFrame());
                 }
                 else if (!b.HasStarted && !b.IsRemoved)
                 {

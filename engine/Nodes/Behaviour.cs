@@ -126,7 +126,7 @@ public abstract partial class Behaviour
         if (live && !IsCreated)
         {
             IsCreated = true;
-            loop!.Invoke(this, OnCreated);
+            loop!.Invoke(this, static b => b.OnCreated());
             // The creation hook may have deactivated the node or disabled this behaviour.
             live = _node.ActiveInHierarchy && !_node.IsDestroyed && !IsRemoved;
         }
@@ -139,7 +139,7 @@ public abstract partial class Behaviour
         if (shouldRun)
         {
             loop!.Register(this);
-            loop.Invoke(this, OnEnabled);
+            loop.Invoke(this, static b => b.OnEnabled());
         }
         else
         {
@@ -148,7 +148,7 @@ public abstract partial class Behaviour
             owner?.Unregister(this);
             if (owner is not null)
             {
-                owner.Invoke(this, OnDisabled);
+                owner.Invoke(this, static b => b.OnDisabled());
             }
             else
             {
@@ -168,18 +168,18 @@ public abstract partial class Behaviour
             IsRunning = false;
             StopAllRoutines();
             loop?.Unregister(this);
-            Invoke(loop, OnDisabled);
+            Invoke(loop, static b => b.OnDisabled());
         }
         IsRemoved = true;
         if (IsCreated)
         {
-            Invoke(loop, OnDestroyed);
+            Invoke(loop, static b => b.OnDestroyed());
         }
         loop?.BehaviourDestroyed(this);
         _node?.RemoveBehaviourInternal(this);
     }
 
-    private void Invoke(FrameLoop? loop, Action hook)
+    private void Invoke(FrameLoop? loop, Action<Behaviour> hook)
     {
         if (loop is not null)
         {
@@ -187,7 +187,7 @@ public abstract partial class Behaviour
         }
         else
         {
-            hook();
+            hook(this);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Orlevo.Vandrel.Engine;
@@ -289,14 +290,8 @@ public sealed partial class Node
 
     private void DestroySubtree(FrameLoop? loop)
     {
-        foreach (Node child in _children.ToArray())
-        {
-            child.DestroySubtree(loop);
-        }
-        foreach (Behaviour behaviour in _behaviours.ToArray())
-        {
-            behaviour.DestroyInternal(loop);
-        }
+        ForEachOfCopy(_children, loop, static (child, l) => child.DestroySubtree(l));
+        ForEachOfCopy(_behaviours, loop, static (behaviour, l) => behaviour.DestroyInternal(l));
         IsDestroyPending = true;
         IsDestroyed = true;
         loop?.NodeDestroyed(this);
@@ -334,14 +329,35 @@ public sealed partial class Node
     {
         ActiveInHierarchy = (Parent?.ActiveInHierarchy ?? true) && _activeSelf;
         FrameLoop? loop = IsDestroyed ? null : Loop;
-        // A copy: callbacks may add behaviours or children.
-        foreach (Behaviour behaviour in _behaviours.ToArray())
+        ForEachOfCopy(_behaviours, loop, static (behaviour, l) => behaviour.Synchronise(l));
+        ForEachOfCopy(_children, loop, static (child, _) => child.RefreshActiveInHierarchy());
+    }
+
+    /// <summary>
+    /// Runs <paramref name="each"/> over a copy of <paramref name="list"/>, since callbacks may add or remove
+    /// behaviours and children. The copy is rented: switching a subtree on or off, or destroying it, walks every
+    /// node in it.
+    /// </summary>
+    private static void ForEachOfCopy<T>(List<T> list, FrameLoop? loop, Action<T, FrameLoop?> each)
+    {
+        int count = list.Count;
+        if (count == 0)
         {
-            behaviour.Synchronise(loop);
+            return;
         }
-        foreach (Node child in _children.ToArray())
+        T[] copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            child.RefreshActiveInHierarchy();
+            for (int i = 0; i < count; i++)
+            {
+                each(copy[i], loop);
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<T>.Shared.Return(copy);
         }
     }
 

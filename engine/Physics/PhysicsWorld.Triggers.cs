@@ -304,11 +304,11 @@ public sealed partial class PhysicsWorld
                 }
                 if (enter)
                 {
-                    _loop.Invoke(behaviour, () => behaviour.OnTriggerEnter(other));
+                    _loop.Invoke(behaviour, other, static (b, o) => b.OnTriggerEnter(o));
                 }
                 else
                 {
-                    _loop.Invoke(behaviour, () => behaviour.OnTriggerExit(other));
+                    _loop.Invoke(behaviour, other, static (b, o) => b.OnTriggerExit(o));
                 }
             }
         }

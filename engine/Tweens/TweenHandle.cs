@@ -67,6 +67,9 @@ public sealed class TweenHandle
         return this;
     }
 
+    /// <summary>The system counted the tween out of its node's tweens (each is counted out once).</summary>
+    internal bool CountedOut { get; set; }
+
     /// <summary>Stops the tween where it is; with <paramref name="runCompletion"/> its completion action runs.</summary>
     public void Cancel(bool runCompletion = false)
     {

@@ -80,8 +80,15 @@ public sealed class TweenSystem : IFrameSystem
         _tweens.RemoveAll(t => t.IsFinished);
     }
 
+    // A tween cancelled by its node is counted out then, and again when the next run drops it: counted twice, it
+    // took a newer tween of the node out of the count, which a later Cancel then left running.
     private void Forget(TweenHandle tween)
     {
+        if (tween.CountedOut)
+        {
+            return;
+        }
+        tween.CountedOut = true;
         if (_perNode.TryGetValue(tween.Node, out int n))
         {
             if (n <= 1)

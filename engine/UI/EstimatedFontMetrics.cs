@@ -11,5 +11,5 @@ public sealed class EstimatedFontMetrics(float emShare = 0.55f) : IFontMetrics
 
     public static EstimatedFontMetrics Shared { get; } = new();
 
-    public float MeasureWidth(string text, float fontSize) => text.Length * fontSize * emShare;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * emShare;
 }

@@ -7,5 +7,5 @@ namespace Orlevo.Vandrel.Engine.UI;
 public interface IFontMetrics
 {
     /// <summary>The width of <paramref name="text"/> laid out on a single line at <paramref name="fontSize"/>, in canvas units.</summary>
-    float MeasureWidth(string text, float fontSize);
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
 }

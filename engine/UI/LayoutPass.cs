@@ -138,7 +138,7 @@ internal sealed class LayoutPass
                 }
                 if (loop is not null)
                 {
-                    loop.Invoke(behaviour, behaviour.OnRectGeometryChanged);
+                    loop.Invoke(behaviour, static b => b.OnRectGeometryChanged());
                 }
                 else
                 {

@@ -31,10 +31,15 @@ public class Text : Graphic, ILayoutElement, IFontMetricsProvider, IFontMetrics
     private TextSettings _layoutSettings;
     private string? _layoutText;
     private bool _layoutValid;
-    private readonly TextLayout _measure = new();
+    // Measuring only reads a width or a height off a layout: one scratch layout per thread serves every element,
+    // so a new element has no measuring lists of its own to grow (a label's title is measured at every cut).
+    [ThreadStatic]
+    private static TextLayout? _scratch;
     private string? _preferredText;
     private TextSettings _preferredSettings;
     private float _preferredWidth;
+
+    private static TextLayout Scratch => _scratch ??= new TextLayout();
 
     /// <summary>The shown text; null shows nothing.</summary>
     public string? Value
@@ -116,14 +121,15 @@ public class Text : Graphic, ILayoutElement, IFontMetricsProvider, IFontMetrics
     public IFontMetrics FontMetrics => this;
 
     /// <summary>The width of <paramref name="text"/> on one line in this element's font at <paramref name="fontSize"/> (markup not counted).</summary>
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
         {
             return 0;
         }
-        _measure.Lay(text, Settings(fontSize, 0, 0, HorizontalWrapMode.Overflow) with { Alignment = TextAnchor.UpperLeft, VerticalOverflow = VerticalWrapMode.Overflow });
-        return _measure.ContentWidth;
+        TextLayout scratch = Scratch;
+        scratch.Lay(text, Settings(fontSize, 0, 0, HorizontalWrapMode.Overflow) with { Alignment = TextAnchor.UpperLeft, VerticalOverflow = VerticalWrapMode.Overflow });
+        return scratch.ContentWidth;
     }
 
     /// <summary>The text laid out in the current rectangle.</summary>
@@ -154,8 +160,9 @@ public class Text : Graphic, ILayoutElement, IFontMetricsProvider, IFontMetrics
             TextSettings settings = Settings(_fontSize, 0, 0, HorizontalWrapMode.Overflow) with { Alignment = TextAnchor.UpperLeft, VerticalOverflow = VerticalWrapMode.Overflow };
             if (_preferredText != _text || _preferredSettings != settings)
             {
-                _measure.Lay(_text ?? string.Empty, settings);
-                _preferredWidth = _measure.ContentWidth;
+                TextLayout scratch = Scratch;
+                scratch.Lay(_text ?? string.Empty, settings);
+                _preferredWidth = scratch.ContentWidth;
                 _preferredText = _text;
                 _preferredSettings = settings;
             }
@@ -178,8 +185,9 @@ public class Text : Graphic, ILayoutElement, IFontMetricsProvider, IFontMetrics
             }
             UiRect rect = RectTransform.Rect;
             TextSettings settings = Settings(_fontSize, rect.Width, 0, _horizontalOverflow) with { VerticalOverflow = VerticalWrapMode.Overflow };
-            _measure.Lay(_text, settings);
-            return _measure.ContentHeight;
+            TextLayout scratch = Scratch;
+            scratch.Lay(_text, settings);
+            return scratch.ContentHeight;
         }
     }
 

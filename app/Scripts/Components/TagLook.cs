@@ -36,7 +36,6 @@ public sealed class TagLook : Behaviour
 
     protected override void OnCreated()
     {
-        _tag = Node.GetBehaviour<Tag>();
         _animator = Node.GetBehaviour<Animator>();
         if (_animator is not null)
         {
@@ -68,6 +67,11 @@ public sealed class TagLook : Behaviour
         Text? text = Node.Find(Tag.TEXT_CHILD)?.GetBehaviour<Text>();
         Image? background = Node.Find(TagTemplate.BACKGROUND_CHILD)?.GetBehaviour<Image>();
         RectTransform? icon = Node.Find(Tag.ICON_CHILD)?.GetBehaviour<RectTransform>();
+        // A label node serves one label after another, each with its own Tag.
+        if (_tag is null || _tag.IsDestroyed)
+        {
+            _tag = Node.GetBehaviour<Tag>();
+        }
         string title = _tag?.Title ?? "";
         bool selected = level >= 3;
         bool showTitle = level >= 1 && title.Trim().Length > 0;

@@ -75,4 +75,40 @@ public static class TagTemplate
         node.AddBehaviour<TagLook>();
         return node;
     }
+
+    /// <summary>
+    /// Puts a detached label node that served a label back as <see cref="Build"/> left it, less its
+    /// <see cref="Tag"/>, so that it can serve the next one: no title or icon, the look of size level 0, the
+    /// bookmark, the winter badge and the focus ring hidden, transparent and catching taps.
+    /// </summary>
+    public static void Reset(Node node)
+    {
+        if (node.Find(Tag.TEXT_CHILD)?.GetBehaviour<Text>() is { } text)
+        {
+            text.Value = "";
+        }
+        if (node.Find(Tag.ICON_CHILD)?.GetBehaviour<Image>() is { } icon)
+        {
+            icon.Sprite = null;
+        }
+        if (node.Find(Tag.HIKING_LIST_ICON_CHILD) is { } bookmark)
+        {
+            bookmark.GetBehaviour<Image>()!.Sprite = Resources.GetSprite(ComponentResources.BOOKMARK_SPRITE_PREFIX + "light");
+            bookmark.SetActive(false);
+        }
+        node.Find(Tag.WINTER_CLOSURE_CHILD)?.SetActive(false);
+        node.Find(FOCUS_RING_CHILD)?.SetActive(false);
+        // The look follows the animator's size level.
+        node.GetBehaviour<Animator>()?.SetInteger(Tag.SIZE_PARAMETER, 0);
+        if (node.GetBehaviour<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 0f;
+            group.BlocksRaycasts = true;
+        }
+        if (node.GetBehaviour<Canvas>() is { } canvas)
+        {
+            canvas.SortingOrder = 0;
+        }
+        node.SetActive(true);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlevo.Vandrel.Components;
 using Orlevo.Vandrel.Core;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Controllers;
@@ -21,7 +22,8 @@ using Camera = Orlevo.Vandrel.Engine.Rendering.Camera;
 /// The label controller on "/ComponentsAndTags/Tag", which is also the canvas holding every label. It tracks the
 /// labels whose anchors are in the outer label area, shows and hides them as terrain hides their anchors (every
 /// third frame, and on the frame labels are switched on), places them over their anchors with nearer ones on top
-/// (every frame, after all updates), turns taps into selections and keeps the hiking-list bookmarks current.
+/// (every frame, after all updates), turns taps into selections and keeps the hiking-list bookmarks current. The
+/// nodes of discarded labels are kept, detached, and serve the next labels made.
 /// </summary>
 public sealed partial class TagController : AbstractTagController
 {
@@ -37,6 +39,9 @@ public sealed partial class TagController : AbstractTagController
 
     private const long HIKING_LIST_ID = 1;
 
+    /// <summary>The most label nodes kept for reuse; a discarded label beyond them is destroyed.</summary>
+    public const int MAX_SPARE_LABELS = 128;
+
     private static int _tagHolderVisibilityTestedLayer;
 
     // A set that keeps insertion order: the visibility pass walks it in that order.
@@ -46,6 +51,9 @@ public sealed partial class TagController : AbstractTagController
     private Tag[] _tagsOrderedByDistanceFromCamera = [];
     private int _tagsOrderedByDistanceFromCameraCount;
     private float[] _distances = [];
+    // A flight makes and discards labels all the time: made from the template each time, every label would bring a
+    // dozen kilobytes of new nodes, text layouts and drawing lists, and leave them to the collector.
+    private readonly Stack<Node> _spareLabels = new(MAX_SPARE_LABELS);
 
     private Camera? _camera;
     private Node? _cameraTransform;
@@ -81,6 +89,19 @@ public sealed partial class TagController : AbstractTagController
         // Labels stay off until the interface switches them on.
         SwitchLabels(false);
     }
+
+    protected override void OnDestroyed()
+    {
+        while (_spareLabels.TryPop(out Node? node))
+        {
+            node.Destroy();
+        }
+    }
+
+    /// <summary>The number of label nodes kept for the next labels.</summary>
+    public int SpareLabelCount => _spareLabels.Count;
+
+    public override Node? TakeSpareLabel() => _spareLabels.TryPop(out Node? node) ? node : null;
 
     /// <summary>Switches all labels on or off from the main menu, and reports it.</summary>
     public void Show(bool show)
@@ -373,10 +394,38 @@ public sealed partial class TagController : AbstractTagController
             _importance.Remove(tag);
             if (!tag.IsDestroyed)
             {
-                tag.Node.Destroy();
+                Recycle(tag);
             }
         }
         _discard.Clear();
+    }
+
+    /// <summary>
+    /// Ends a discarded label as its destruction would (its component and the keyboard's focus let go of it, its
+    /// <see cref="Tag"/> is destroyed) but keeps its node, detached and reset, for the next label.
+    /// </summary>
+    private void Recycle(Tag tag)
+    {
+        Node node = tag.Node;
+        if (_spareLabels.Count >= MAX_SPARE_LABELS || node.IsDestroyPending || Loop is not { } loop)
+        {
+            node.Destroy();
+            return;
+        }
+        if (tag.TagHolder?.GetBehaviourInParent<ComponentSceneObject>() is { } sceneObject && sceneObject.UITag == node)
+        {
+            sceneObject.UITag = null;
+        }
+        if (loop.GetSystem<EventSystem>() is { } events && events.CurrentSelected == node)
+        {
+            events.SetSelected(null);
+        }
+        Tween.Cancel(node);
+        node.SetParent(null);
+        // Detached, the label's behaviour goes at once.
+        tag.Destroy();
+        TagTemplate.Reset(node);
+        _spareLabels.Push(node);
     }
 
     private bool _labelsShownMarked;

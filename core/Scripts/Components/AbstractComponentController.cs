@@ -80,13 +80,14 @@ public abstract class AbstractComponentController<T> : AbstractController, IComp
     }
 
     /// <summary>
-    /// Creates the label of <paramref name="entity"/> from the template "Prefabs/Components/Tag", anchored to
-    /// <paramref name="tagHolder"/>, and parents it under the label canvas. Runs on the frame loop and is
-    /// complete when it returns; the new label starts hidden.
+    /// Creates the label of <paramref name="entity"/> from the template "Prefabs/Components/Tag" (or on a spare
+    /// label node the label canvas kept), anchored to <paramref name="tagHolder"/>, and parents it under the label
+    /// canvas. Runs on the frame loop and is complete when it returns; the new label starts hidden.
     /// </summary>
     public Node GenerateTag(T entity, Node tagHolder)
     {
-        Node label = Resources.Instantiate(ComponentResources.TAG_TEMPLATE);
+        Node label = TagCanvas?.GetBehaviour<AbstractTagController>()?.TakeSpareLabel()
+            ?? Resources.Instantiate(ComponentResources.TAG_TEMPLATE);
         label.Position = tagHolder.Position;
         label.Rotation = System.Numerics.Quaternion.Identity;
         string anchorName = entity is AbstractPointComponentEntity ? tagHolder.Name : tagHolder.Parent?.Name ?? tagHolder.Name;

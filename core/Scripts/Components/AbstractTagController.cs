@@ -27,4 +27,10 @@ public abstract class AbstractTagController : Behaviour
 
     /// <summary>Creates the label of <paramref name="entity"/> anchored to <paramref name="tagHolder"/>, or null when it cannot.</summary>
     public virtual Node? GenerateTag(AbstractComponentEntity entity, Node tagHolder) => null;
+
+    /// <summary>
+    /// A detached label node that served an earlier label, as the template made it but without its
+    /// <see cref="Tag"/>; null when none is spare, and a new label is made from the template.
+    /// </summary>
+    public virtual Node? TakeSpareLabel() => null;
 }

@@ -95,6 +95,9 @@ public sealed class Tag : Behaviour
         Node.SetActive(false);
     }
 
+    // The node may serve another label after this one: the tap must not reach this one then.
+    protected override void OnDestroyed() => Node.GetBehaviour<Button>()?.OnClick.RemoveListener(Click);
+
     /// <summary>The label was tapped: tells the label controller on the parent node.</summary>
     public void Click() => Node.Parent?.GetBehaviour<AbstractTagController>()?.OnTagClick(this);
 

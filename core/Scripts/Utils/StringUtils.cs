@@ -44,7 +44,7 @@ public static class StringUtils
             return string.Empty;
         }
         int end = text.Length;
-        while (end > 0 && metrics.MeasureWidth(text[..end], fontSize) > maxLength)
+        while (end > 0 && metrics.MeasureWidth(text.AsSpan(0, end), fontSize) > maxLength)
         {
             end--;
             // Never leave half of a surrogate pair behind.

@@ -46,7 +46,12 @@ public sealed class TextLayout
     }
 
     /// <summary>Lays <paramref name="text"/> out anew, reusing this object's storage.</summary>
-    public void Lay(string text, in TextSettings settings)
+    public void Lay(string text, in TextSettings settings) => Lay(text, text, settings);
+
+    /// <summary>Lays out <paramref name="text"/>, a piece of a string, without copying it (but to read markup).</summary>
+    public void Lay(ReadOnlySpan<char> text, in TextSettings settings) => Lay(text, null, settings);
+
+    private void Lay(ReadOnlySpan<char> text, string? whole, in TextSettings settings)
     {
         _glyphs.Clear();
         _lines.Clear();
@@ -59,12 +64,12 @@ public sealed class TextLayout
         _textLength = text.Length;
         ContentWidth = 0;
         ContentHeight = 0;
-        Decompose(text, settings);
+        Decompose(text, whole, settings);
         BreakLines(settings);
         Align(settings);
     }
 
-    private void Decompose(string text, in TextSettings settings)
+    private void Decompose(ReadOnlySpan<char> text, string? whole, in TextSettings settings)
     {
         FontFace baseFont = settings.Bold ? settings.BoldFont : settings.Font;
         if (!settings.RichText || text.IndexOf('<') < 0)
@@ -73,7 +78,7 @@ public sealed class TextLayout
             AddCharacters(text, 0, plain: true);
             return;
         }
-        foreach (RichTextSpan span in RichTextParser.Parse(text))
+        foreach (RichTextSpan span in RichTextParser.Parse(whole ?? text.ToString()))
         {
             var style = new TextStyle(span.Bold || settings.Bold ? settings.BoldFont : settings.Font, span.Size ?? settings.FontSize, span.Color);
             int index = _styles.IndexOf(style);
@@ -90,7 +95,7 @@ public sealed class TextLayout
         }
     }
 
-    private void AddCharacters(string text, int style, bool plain)
+    private void AddCharacters(ReadOnlySpan<char> text, int style, bool plain)
     {
         TextStyle s = _styles[style];
         for (int i = 0; i < text.Length; i++)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Orlevo.Vandrel.Components;
 using Orlevo.Vandrel.Core.Components;
 using Orlevo.Vandrel.Core.Data;
+using Orlevo.Vandrel.Engine;
 using Orlevo.Vandrel.Engine.UI;
 
 namespace Orlevo.Vandrel.Tests.Components;
@@ -112,6 +114,62 @@ public sealed class TagControllerTests
             world.Host.Step();
             Assert.True(tag.IsDestroyed);
             Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
+        }
+    }
+
+    [Fact]
+    public void The_nodes_of_discarded_labels_serve_the_next_labels_as_new_ones()
+    {
+        (MapDatabase db, Peak near, Peak far) = Database(nameof(The_nodes_of_discarded_labels_serve_the_next_labels_as_new_ones));
+        using (db)
+        using (MapWorld world = Viewing(db))
+        {
+            Tag nearTag = world.TagOf("Peak", near.Id)!;
+            Tag farTag = world.TagOf("Peak", far.Id)!;
+            // Left selected (the dark bookmark, the larger look) and giving way to another label.
+            world.Tags.SelectTag(nearTag);
+            farTag.GiveWay(true);
+            Node[] nodes = [nearTag.Node, farTag.Node];
+
+            world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
+            world.StepToVisibilityPass();
+            world.Host.Step();
+            Assert.True(nearTag.IsDestroyed && farTag.IsDestroyed);
+            Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
+            Assert.Equal(2, world.Tags.SpareLabelCount);
+            Assert.All(nodes, n => Assert.Null(n.Parent));
+
+            world.PlaceCamera(CAMERA, LOOK);
+            world.StepToVisibilityPass();
+            world.StepToVisibilityPass();
+            world.Host.StepSeconds(0.7);
+            Tag nearAgain = world.TagOf("Peak", near.Id)!;
+            Tag farAgain = world.TagOf("Peak", far.Id)!;
+            Assert.Equal(0, world.Tags.SpareLabelCount);
+            Assert.Equal(nodes.ToHashSet(), new HashSet<Node> { nearAgain.Node, farAgain.Node });
+            Assert.NotSame(nearTag, nearAgain);
+            foreach ((Tag tag, Peak peak, bool listed) in new[] { (nearAgain, near, false), (farAgain, far, true) })
+            {
+                Node node = tag.Node;
+                Assert.Equal("Peak: " + world.NodeOf("Peak", peak.Id).Name, node.Name);
+                Assert.Equal(peak.Name, node.Find(Tag.TEXT_CHILD)!.GetBehaviour<Text>()!.Value);
+                Assert.True(tag.Shown && !tag.IsSelected && !tag.GaveWay);
+                Assert.Equal(tag.ChosenSize, tag.Size);
+                Assert.Equal(Vector3.One, node.LocalScale);
+                Assert.Equal(1f, tag.Alpha, 3);
+                Assert.True(node.GetBehaviour<CanvasGroup>()!.BlocksRaycasts);
+                Node bookmark = node.Find(Tag.HIKING_LIST_ICON_CHILD)!;
+                Assert.Equal(listed, bookmark.ActiveSelf);
+                Assert.EndsWith("light", bookmark.GetBehaviour<Image>()!.Sprite!.Path, StringComparison.Ordinal);
+                Assert.False(node.Find(TagTemplate.FOCUS_RING_CHILD)!.ActiveSelf);
+            }
+            Assert.Equal(2, world.Tags.Node.Children.Count);
+
+            // A tap on the node reaches the label it serves now.
+            Button button = nearAgain.Node.GetBehaviour<Button>()!;
+            button.OnClick.Invoke();
+            button.OnClick.Invoke();
+            Assert.Same(nearAgain, world.Tags.SelectedTag);
         }
     }
 

@@ -7,7 +7,7 @@ internal sealed class FixedWidthMetrics : IFontMetrics
 {
     public int Calls { get; private set; }
 
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
         Calls++;
         return text.Length * fontSize * 0.5f;

@@ -46,6 +46,21 @@ public class StringUtilsTests
         }
     }
 
+    [Fact]
+    public void GetShortenText_allocates_only_the_cut_text()
+    {
+        var metrics = new FixedWidthMetrics();
+        const string TEXT = "Téryho chata pod Prostredným hrotom";
+        StringUtils.GetShortenText(metrics, SIZE, TEXT, 110);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string cut = StringUtils.GetShortenText(metrics, SIZE, TEXT, 110);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Téryho chat.", cut);
+        // One string: its header and length, two bytes a character and the terminator, rounded up to eight.
+        Assert.True(allocated <= 24 + 2 * (cut.Length + 1) + 8, $"{allocated} bytes for a cut of {cut.Length} characters");
+        Assert.True(metrics.Calls > 20, "the cut is measured letter by letter");
+    }
+
     private sealed class MeasuredText(float fontSize) : Text, IFontMetricsProvider
     {
         public new IFontMetrics FontMetrics { get; } = new FixedWidthMetrics();

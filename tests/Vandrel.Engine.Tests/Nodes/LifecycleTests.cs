@@ -122,6 +122,40 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Switching_a_subtree_off_and_on_and_detaching_it_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        var root = new Node("Root");
+        root.AddBehaviour(new ActionBehaviour(() => { }));
+        for (int i = 0; i < 4; i++)
+        {
+            Node child = root.AddChild(new Node("Child"));
+            child.AddBehaviour(new ActionBehaviour(() => { }));
+            child.AddChild(new Node("Leaf")).AddBehaviour(new ActionBehaviour(() => { }));
+        }
+        Node parent = host.Load(new Scene("S")).AddRoot(new Node("Parent"));
+        root.SetParent(parent);
+        host.Step();
+
+        // A first round fills the loop's lists; later ones reuse them.
+        void Round()
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            root.SetParent(null);
+            root.SetParent(parent);
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            Round();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"20 rounds allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void Quit_reaches_every_running_behaviour()
     {
         var journal = new List<string>();

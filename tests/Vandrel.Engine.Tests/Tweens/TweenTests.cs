@@ -48,6 +48,29 @@ public class TweenTests
         Assert.False(Tween.IsTweening(node));
     }
 
+    [Fact]
+    public void A_tween_started_after_cancelling_its_node_s_last_one_is_cancelled_by_the_next_cancel()
+    {
+        using var host = new HeadlessHost();
+        var node = host.Load(new Scene("S")).AddRoot(new Node("N"));
+        float value = 0;
+        int completed = 0;
+        Tween.Value(node, 0f, 1f, 1f, v => value = v);
+        host.Step();
+        // A fade that replaces the one running, as a label's do.
+        Tween.Cancel(node);
+        Tween.Value(node, 1f, 0f, 1f, v => value = v).OnComplete(() => completed++);
+        host.Step();
+        Assert.True(Tween.IsTweening(node));
+
+        Tween.Cancel(node);
+        float stopped = value;
+        host.Step(90);
+        Assert.Equal(stopped, value);
+        Assert.Equal(0, completed);
+        Assert.False(Tween.IsTweening(node));
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]

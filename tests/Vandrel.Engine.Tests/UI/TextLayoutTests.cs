@@ -32,6 +32,26 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void ANewElementMeasuresAPieceOfAStringWithoutAllocating()
+    {
+        const string TITLE = "Chata pod Kamenným štítom nad Zeleným plesom";
+        var first = new Text { Font = REGULAR };
+        float whole = first.MeasureWidth(TITLE, 22);
+        float cut = first.MeasureWidth("Chata pod", 22);
+        // The measuring storage is the thread's, grown by the first element: a new one has none of its own to grow.
+        var next = new Text { Font = REGULAR };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float piece = next.MeasureWidth(TITLE.AsSpan(0, 9), 22);
+        float again = next.MeasureWidth(TITLE, 22);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(cut, piece);
+        Assert.Equal(whole, again);
+        Assert.True(piece > 0 && piece < whole);
+    }
+
+    [Fact]
     public void StrippingTagsLeavesTheVisibleText()
     {
         Assert.Equal("Ján Novák CC BY 4.0", RichTextParser.StripTags("Ján Novák <size=16>CC BY 4.0</size>"));
