@@ -42,17 +42,16 @@ public static class LayerRegistry
 
     public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] : null;
 
+    /// <summary>The mask bit of layer number <paramref name="layer"/>; none for a number outside 0–31.</summary>
+    public static int Bit(int layer) => (uint)layer < 32 ? 1 << layer : 0;
+
     /// <summary>A mask with the bits of the given layer names (unknown names add nothing).</summary>
     public static int GetMask(params string[] names)
     {
         int mask = 0;
         foreach (string name in names)
         {
-            int layer = NameToLayer(name);
-            if (layer >= 0)
-            {
-                mask |= 1 << layer;
-            }
+            mask |= Bit(NameToLayer(name));
         }
         return mask;
     }

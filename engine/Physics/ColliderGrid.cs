@@ -301,9 +301,9 @@ internal sealed class ColliderGrid
         int union = 0;
         foreach (Collider? collider in _colliders.AsSpan(0, _count))
         {
-            if (collider?.NodeOrNull is { } node && (uint)node.Layer < 32)
+            if (collider?.NodeOrNull is { } node)
             {
-                union |= 1 << node.Layer;
+                union |= LayerRegistry.Bit(node.Layer);
             }
         }
         LayerUnion = union;

@@ -126,8 +126,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        int layer = collider.Node.Layer;
-        return (uint)layer < 32 && (layerMask & (1 << layer)) != 0;
+        return (layerMask & LayerRegistry.Bit(collider.Node.Layer)) != 0;
     }
 
     private struct NearestVisitor(int layerMask, QueryTriggers triggers) : IColliderVisitor

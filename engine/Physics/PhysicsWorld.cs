@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             collider.Home = ColliderHome.StaticPending;
             collider.Slot = _staticPending.Count;
             _staticPending.Add(collider);
-            _pendingLayers |= LayerBit(collider.Node);
+            _pendingLayers |= LayerRegistry.Bit(collider.Node.Layer);
             _staticsAddedSinceStep = true;
         }
         else
@@ -303,14 +303,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 _pendingLayers = 0;
                 foreach (Collider collider in _staticPending)
                 {
-                    _pendingLayers |= LayerBit(collider.Node);
+                    _pendingLayers |= LayerRegistry.Bit(collider.Node.Layer);
                 }
             }
             return _pendingLayers;
         }
     }
-
-    private static int LayerBit(Node node) => (uint)node.Layer < 32 ? 1 << node.Layer : 0;
 
     private void MoveDynamic(Collider collider)
     {

@@ -27,11 +27,25 @@ public sealed class TagControllerTests
     private static MapWorld Viewing(MapDatabase db)
     {
         var world = new MapWorld(db);
+        LookAtThePeaks(world);
+        return world;
+    }
+
+    // The camera on both peaks, with their labels made and faded in.
+    private static void LookAtThePeaks(MapWorld world)
+    {
         world.PlaceCamera(CAMERA, LOOK);
         world.StepToVisibilityPass();
         world.StepToVisibilityPass();
         world.Host.StepSeconds(0.7);
-        return world;
+    }
+
+    // Turned away from both peaks for one visibility pass and a frame, after which their labels are gone.
+    private static void TurnAway(MapWorld world)
+    {
+        world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
+        world.StepToVisibilityPass();
+        world.Host.Step();
     }
 
     [Fact]
@@ -86,14 +100,9 @@ public sealed class TagControllerTests
             db.Service.HikingListDAO.RemoveItemFromList(1, far);
 
             // Turned away, the labels go; turned back, they are made anew.
-            world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
-            world.StepToVisibilityPass();
-            world.Host.Step();
+            TurnAway(world);
             Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
-            world.PlaceCamera(CAMERA, LOOK);
-            world.StepToVisibilityPass();
-            world.StepToVisibilityPass();
-            world.Host.StepSeconds(0.7);
+            LookAtThePeaks(world);
 
             Assert.True(world.TagOf("Peak", near.Id)!.Node.Find(Tag.HIKING_LIST_ICON_CHILD)!.ActiveSelf);
             Assert.False(world.TagOf("Peak", far.Id)!.Node.Find(Tag.HIKING_LIST_ICON_CHILD)!.ActiveSelf);
@@ -109,9 +118,7 @@ public sealed class TagControllerTests
         {
             Tag tag = world.TagOf("Peak", near.Id)!;
             tag.ExplicitelyVisible = true;
-            world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
-            world.StepToVisibilityPass();
-            world.Host.Step();
+            TurnAway(world);
             Assert.True(tag.IsDestroyed);
             Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
         }
@@ -131,18 +138,13 @@ public sealed class TagControllerTests
             farTag.GiveWay(true);
             Node[] nodes = [nearTag.Node, farTag.Node];
 
-            world.PlaceCamera(new Vector3(1500, 2500, 5000), new Vector3(1500, 2500, 9000));
-            world.StepToVisibilityPass();
-            world.Host.Step();
+            TurnAway(world);
             Assert.True(nearTag.IsDestroyed && farTag.IsDestroyed);
             Assert.Null(world.SceneObjectOf("Peak", near.Id).UITag);
             Assert.Equal(2, world.Tags.SpareLabelCount);
             Assert.All(nodes, n => Assert.Null(n.Parent));
 
-            world.PlaceCamera(CAMERA, LOOK);
-            world.StepToVisibilityPass();
-            world.StepToVisibilityPass();
-            world.Host.StepSeconds(0.7);
+            LookAtThePeaks(world);
             Tag nearAgain = world.TagOf("Peak", near.Id)!;
             Tag farAgain = world.TagOf("Peak", far.Id)!;
             Assert.Equal(0, world.Tags.SpareLabelCount);
